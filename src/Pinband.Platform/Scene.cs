@@ -1,0 +1,191 @@
+namespace Pinband.Platform;
+
+/// <summary>
+/// The running scene: its root nodes, its components in creation order, and the frame's hooks and
+/// end-of-frame destruction.
+/// </summary>
+public sealed class Scene
+{
+    readonly List<SceneNode> roots = new();
+    readonly List<Component> components = new();
+    readonly List<SceneNode> destroyQueue = new();
+    bool hasFreedComponents;
+
+    /// <summary>The scene that the game is running in. Nodes created without a parent go to its root.</summary>
+    public static Scene? Current { get; set; }
+
+    public IReadOnlyList<SceneNode> Roots => roots;
+
+    /// <summary>Every component of the scene in creation order (freed ones leave at the end of their frame).</summary>
+    public IReadOnlyList<Component> AllComponents => components;
+
+    internal bool IsRoot(SceneNode node) => node.Parent == null && roots.Contains(node);
+    internal int RootIndexOf(SceneNode node) => roots.IndexOf(node);
+    internal void AddRootInternal(SceneNode node) => roots.Add(node);
+    internal void RemoveRootInternal(SceneNode node) => roots.Remove(node);
+    internal void Register(Component c) => components.Add(c);
+
+    /// <summary>A new empty node under <paramref name="parent"/>, or at the root.</summary>
+    public SceneNode CreateNode(string name = SceneNode.DefaultName, SceneNode? parent = null)
+    {
+        var node = new SceneNode(name);
+        if (parent != null) node.SetParent(parent, false);
+        else AddRoot(node);
+        return node;
+    }
+
+    /// <summary>Places a detached tree (a template or a fresh node) at the root of this scene.</summary>
+    public void AddRoot(SceneNode node)
+    {
+        if (node.Scene != null) throw new InvalidOperationException($"AddRoot: {node.Name} is in a scene already.");
+        if (node.Parent != null) throw new InvalidOperationException($"AddRoot: {node.Name} has a parent.");
+        roots.Add(node);
+        node.JoinScene(this);
+    }
+
+    /// <summary>
+    /// Copies <paramref name="original"/> with its subtree under <paramref name="parent"/> (or at the root),
+    /// keeping its world placement when <paramref name="keepWorld"/> is set and its local placement
+    /// otherwise. The copy is named as the original followed by "(copy)"; its active components wake.
+    /// </summary>
+    public SceneNode Instantiate(SceneNode original, SceneNode? parent = null, bool keepWorld = false)
+    {
+        Vec3 worldPos = original.Position;
+        Quat worldRot = original.Rotation;
+        Vec3 worldScale = original.LossyScale;
+
+        SceneNode copy = NodeCopier.Copy(original);
+        copy.Name = original.Name + CopyMark;
+
+        if (keepWorld && parent != null)
+        {
+            // Place it while still detached so that nothing wakes in a provisional spot.
+            Matrix4x4Helpers.SetWorldUnder(copy, parent, worldPos, worldRot, worldScale);
+        }
+        else if (keepWorld)
+        {
+            copy.SetLocalDetached(worldPos, worldRot, worldScale);
+        }
+
+        if (parent != null)
+        {
+            if (parent.Scene == this) copy.SetParent(parent, false);
+            else throw new InvalidOperationException($"Instantiate: the parent {parent.Name} is not in this scene.");
+        }
+        else
+        {
+            AddRoot(copy);
+        }
+        return copy;
+    }
+
+    public T Instantiate<T>(T original, SceneNode? parent = null, bool keepWorld = false) where T : Component
+    {
+        SceneNode copy = Instantiate(original.Node, parent, keepWorld);
+        return (T)NodeCopier.FindCopy(original, copy);
+    }
+
+    /// <summary>The mark the host appends to the name of a copy.</summary>
+    public const string CopyMark = "(copy)";
+
+    /// <summary>Queues the node; it is freed at the end of the frame.</summary>
+    public void Destroy(SceneNode? node)
+    {
+        if (node == null || node.IsDestroyQueued || node.IsDestroyed) return;
+        node.IsDestroyQueued = true;
+        destroyQueue.Add(node);
+    }
+
+    /// <summary>The first T in depth-first order of the roots; inactive nodes only when asked.</summary>
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        for (int i = 0; i < roots.Count; i++)
+        {
+            T? found = roots[i].GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public T[] FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        for (int i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(includeInactive, list);
+        return list.ToArray();
+    }
+
+    public SceneNode? FindRoot(string name)
+    {
+        foreach (SceneNode r in roots)
+            if (r.Name == name) return r;
+        return null;
+    }
+
+    // ---------------------------------------------------------------- frame
+
+    internal void RunStarts()
+    {
+        // Components added by a Start hook are started in the same pass.
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (c.started || !c.awoken || c.destroyed || !c.Enabled || !c.Node.ActiveInHierarchy) continue;
+            c.started = true;
+            c.Start();
+        }
+    }
+
+    internal void RunUpdates()
+    {
+        int count = components.Count;
+        for (int i = 0; i < count && i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (c.started && !c.destroyed && c.Enabled && c.Node.ActiveInHierarchy) c.Update();
+        }
+    }
+
+    internal void RunLateUpdates()
+    {
+        int count = components.Count;
+        for (int i = 0; i < count && i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (c.started && !c.destroyed && c.Enabled && c.Node.ActiveInHierarchy) c.LateUpdate();
+        }
+    }
+
+    /// <summary>Frees the destroy queue: OnDestroy of awakened components, then the node leaves the graph.</summary>
+    internal void FlushDestroyed()
+    {
+        for (int i = 0; i < destroyQueue.Count; i++)
+        {
+            SceneNode node = destroyQueue[i];
+            if (node.IsDestroyed) continue;
+            FreeSubtree(node);
+            node.Free();
+        }
+        destroyQueue.Clear();
+        if (hasFreedComponents)
+        {
+            components.RemoveAll(static c => c.destroyed);
+            hasFreedComponents = false;
+        }
+    }
+
+    void FreeSubtree(SceneNode node)
+    {
+        node.IsDestroyed = true;
+        var comps = node.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            Component c = comps[i];
+            if (c.destroyed) continue;
+            c.destroyed = true;
+            hasFreedComponents = true;
+            if (c.awoken) c.OnDestroy();
+        }
+        var kids = node.Children;
+        for (int i = 0; i < kids.Count; i++) FreeSubtree(kids[i]);
+    }
+}

@@ -1,0 +1,436 @@
+using System.Numerics;
+
+namespace Pinband.Platform;
+
+/// <summary>
+/// A node of the scene graph: a name, a parent, ordered children, an active flag, a local transform
+/// and components. A node whose root is not in a <see cref="Platform.Scene"/> is a template: it is
+/// never woken or updated, only copied.
+/// </summary>
+public sealed class SceneNode
+{
+    public const string DefaultName = "Node";
+
+    readonly List<SceneNode> children = new();
+    readonly List<Component> components = new();
+    Vec3 localPosition;
+    Quat localRotation = Quat.Identity;
+    Vec3 localScale = Vec3.One;
+    bool activeSelf = true;
+
+    public SceneNode(string name = DefaultName)
+    {
+        Name = name;
+    }
+
+    public string Name { get; set; }
+
+    public SceneNode? Parent { get; private set; }
+
+    /// <summary>The scene this node is part of; none for a template.</summary>
+    public Scene? Scene { get; private set; }
+
+    public IReadOnlyList<SceneNode> Children => children;
+    public int ChildCount => children.Count;
+    public SceneNode GetChild(int index) => children[index];
+
+    public IReadOnlyList<Component> Components => components;
+
+    /// <summary>Set when the destroy queue has taken the node; freed nodes also have <see cref="IsDestroyed"/>.</summary>
+    public bool IsDestroyQueued { get; internal set; }
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>
+    /// Set whenever the local transform of this node or of an ancestor changes. Only whoever reads it
+    /// clears it.
+    /// </summary>
+    public bool HasChanged { get; set; }
+
+    public SceneNode Root
+    {
+        get
+        {
+            SceneNode n = this;
+            while (n.Parent != null) n = n.Parent;
+            return n;
+        }
+    }
+
+    // ---------------------------------------------------------------- activity
+
+    public bool ActiveSelf => activeSelf;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (SceneNode? n = this; n != null; n = n.Parent)
+                if (!n.activeSelf) return false;
+            return true;
+        }
+    }
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value) return;
+        activeSelf = value;
+        if (value && Scene != null && ActiveInHierarchy) WakeSubtree(this);
+    }
+
+    /// <summary>Wakes every component of the active part of the subtree, depth first.</summary>
+    static void WakeSubtree(SceneNode node)
+    {
+        if (!node.activeSelf || node.IsDestroyed) return;
+        // Hooks may add components or children while we walk: index loops see them.
+        for (int i = 0; i < node.components.Count; i++)
+        {
+            Component c = node.components[i];
+            if (!c.awoken && !c.destroyed && node.ActiveInHierarchy)
+            {
+                c.awoken = true;
+                c.Awake();
+            }
+        }
+        for (int i = 0; i < node.children.Count; i++) WakeSubtree(node.children[i]);
+    }
+
+    // ---------------------------------------------------------------- hierarchy
+
+    /// <summary>
+    /// Moves the node under <paramref name="parent"/>, or to the root of its scene when it is none.
+    /// A template joins the scene of its new parent; a scene node cannot move into a template or
+    /// another scene.
+    /// </summary>
+    public void SetParent(SceneNode? parent, bool worldPositionStays = true)
+    {
+        if (parent == Parent) return;
+        for (SceneNode? p = parent; p != null; p = p.Parent)
+            if (p == this) throw new InvalidOperationException($"SetParent: {Name} cannot be its own ancestor.");
+        if (parent != null && Scene != null && parent.Scene != Scene)
+            throw new InvalidOperationException($"SetParent: {Name} belongs to a scene and cannot move under {parent.Name}.");
+
+        Vec3 worldPos = default;
+        Quat worldRot = default;
+        Vec3 worldScale = default;
+        if (worldPositionStays)
+        {
+            worldPos = Position;
+            worldRot = Rotation;
+            worldScale = LossyScale;
+        }
+
+        DetachFromParent();
+        Parent = parent;
+        if (parent != null) parent.children.Add(this);
+        else Scene?.AddRootInternal(this);
+
+        if (worldPositionStays)
+        {
+            Position = worldPos;
+            Rotation = worldRot;
+            Vec3 ps = parent?.LossyScale ?? Vec3.One;
+            localScale = new Vec3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+        }
+        MarkChanged();
+
+        if (parent?.Scene != null && Scene == null) JoinScene(parent.Scene);
+        else if (Scene != null && ActiveInHierarchy) WakeSubtree(this);
+    }
+
+    static float Div(float a, float b) => b == 0 ? a : a / b;
+
+    void DetachFromParent()
+    {
+        if (Parent != null) Parent.children.Remove(this);
+        else Scene?.RemoveRootInternal(this);
+        Parent = null;
+    }
+
+    /// <summary>Places a template tree into a scene: its components join the scene, the active ones wake.</summary>
+    internal void JoinScene(Scene scene)
+    {
+        SetSceneRecursive(this, scene);
+        if (ActiveInHierarchy) WakeSubtree(this);
+    }
+
+    static void SetSceneRecursive(SceneNode node, Scene scene)
+    {
+        node.Scene = scene;
+        foreach (Component c in node.components) scene.Register(c);
+        foreach (SceneNode child in node.children) SetSceneRecursive(child, scene);
+    }
+
+    /// <summary>Removes the node from its parent or from the scene's roots when the host frees it.</summary>
+    internal void Free()
+    {
+        DetachFromParent();
+    }
+
+    public int GetSiblingIndex()
+    {
+        if (Parent != null) return Parent.children.IndexOf(this);
+        return Scene?.RootIndexOf(this) ?? 0;
+    }
+
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent == null) return;
+        var list = Parent.children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    /// <summary>The first direct child of that name, or none.</summary>
+    public SceneNode? FindChild(string name)
+    {
+        foreach (SceneNode c in children)
+            if (c.Name == name) return c;
+        return null;
+    }
+
+    public bool IsChildOf(SceneNode other)
+    {
+        for (SceneNode? n = this; n != null; n = n.Parent)
+            if (n == other) return true;
+        return false;
+    }
+
+    // ---------------------------------------------------------------- transform
+
+    public Vec3 LocalPosition
+    {
+        get => localPosition;
+        set { localPosition = value; MarkChanged(); }
+    }
+
+    public Quat LocalRotation
+    {
+        get => localRotation;
+        set { localRotation = value; MarkChanged(); }
+    }
+
+    public Vec3 LocalScale
+    {
+        get => localScale;
+        set { localScale = value; MarkChanged(); }
+    }
+
+    /// <summary>Local rotation as Euler angles in degrees (z, then x, then y).</summary>
+    public Vec3 LocalEulerAngles
+    {
+        get => Euler.FromQuat(localRotation);
+        set => LocalRotation = Euler.ToQuat(value);
+    }
+
+    public Vec3 EulerAngles
+    {
+        get => Euler.FromQuat(Rotation);
+        set => Rotation = Euler.ToQuat(value);
+    }
+
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) *
+        Matrix4x4.CreateTranslation(localPosition);
+
+    /// <summary>Local to world, in row-vector form (a point p goes to Vector3.Transform(p, M)).</summary>
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            Matrix4x4 m = LocalMatrix;
+            for (SceneNode? p = Parent; p != null; p = p.Parent) m *= p.LocalMatrix;
+            return m;
+        }
+    }
+
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            Matrix4x4.Invert(LocalToWorldMatrix, out Matrix4x4 inv);
+            return inv;
+        }
+    }
+
+    public Vec3 Position
+    {
+        get => Parent == null ? localPosition : Parent.TransformPoint(localPosition);
+        set => LocalPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
+    }
+
+    public Quat Rotation
+    {
+        get
+        {
+            Quat q = localRotation;
+            for (SceneNode? p = Parent; p != null; p = p.Parent) q = p.localRotation * q;
+            return q;
+        }
+        set => LocalRotation = Parent == null ? value : Quat.Normalize(Quat.Inverse(Parent.Rotation) * value);
+    }
+
+    /// <summary>The product of the local scales up the chain (exact without rotated non-uniform scales).</summary>
+    public Vec3 LossyScale
+    {
+        get
+        {
+            Vec3 s = localScale;
+            for (SceneNode? p = Parent; p != null; p = p.Parent) s *= p.localScale;
+            return s;
+        }
+    }
+
+    public void SetPositionAndRotation(Vec3 position, Quat rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    public void ResetLocalTransform()
+    {
+        localPosition = Vec3.Zero;
+        localRotation = Quat.Identity;
+        localScale = Vec3.One;
+        MarkChanged();
+    }
+
+    public Vec3 TransformPoint(Vec3 p) => Vector3.Transform(p, LocalToWorldMatrix);
+    public Vec3 InverseTransformPoint(Vec3 p) => Vector3.Transform(p, WorldToLocalMatrix);
+    public Vec3 TransformDirection(Vec3 d) => Vector3.Transform(d, Rotation);
+    public Vec3 InverseTransformDirection(Vec3 d) => Vector3.Transform(d, Quat.Inverse(Rotation));
+    public Vec3 TransformVector(Vec3 v) => Vector3.TransformNormal(v, LocalToWorldMatrix);
+
+    public Vec3 Right => TransformDirection(Vec3.UnitX);
+    public Vec3 Up => TransformDirection(Vec3.UnitY);
+    public Vec3 Forward => TransformDirection(Vec3.UnitZ);
+
+    void MarkChanged()
+    {
+        HasChanged = true;
+        for (int i = 0; i < children.Count; i++) children[i].MarkChanged();
+    }
+
+    // ---------------------------------------------------------------- components
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        AddComponent(c);
+        return c;
+    }
+
+    /// <summary>Attaches a new component; in a scene it joins the frame and wakes at once when the node is active.</summary>
+    public void AddComponent(Component component)
+    {
+        if (component.Node != null) throw new InvalidOperationException("AddComponent: the component is attached already.");
+        component.Node = this;
+        components.Add(component);
+        if (Scene == null) return;
+        Scene.Register(component);
+        if (ActiveInHierarchy && !IsDestroyed)
+        {
+            component.awoken = true;
+            component.Awake();
+        }
+    }
+
+    /// <summary>Attaches a component to a template node without any hook (copies use it).</summary>
+    internal void AttachDetached(Component component)
+    {
+        component.Node = this;
+        components.Add(component);
+    }
+
+    internal void AddChildDetached(SceneNode child)
+    {
+        child.Parent = this;
+        children.Add(child);
+    }
+
+    internal void SetActiveDetached(bool value) => activeSelf = value;
+
+    internal void SetLocalDetached(Vec3 position, Quat rotation, Vec3 scale)
+    {
+        localPosition = position;
+        localRotation = rotation;
+        localScale = scale;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t) return t;
+        return null;
+    }
+
+    public T[] GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        GetComponents(list);
+        return list.ToArray();
+    }
+
+    /// <summary>Appends the components of type T of this node to <paramref name="results"/>.</summary>
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t) results.Add(t);
+    }
+
+    /// <summary>First T on this node or below, depth first; inactive nodes only when asked.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        return FindInChildren<T>(this, includeInactive);
+    }
+
+    static T? FindInChildren<T>(SceneNode node, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !node.activeSelf) return null;
+        T? here = node.GetComponent<T>();
+        if (here != null) return here;
+        for (int i = 0; i < node.children.Count; i++)
+        {
+            T? found = FindInChildren<T>(node.children[i], includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        GetComponentsInChildren(includeInactive, list);
+        return list.ToArray();
+    }
+
+    /// <summary>Appends every T of this node and its descendants, depth first, to <paramref name="results"/>.</summary>
+    public void GetComponentsInChildren<T>(bool includeInactive, List<T> results) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        CollectInChildren(this, includeInactive, results);
+    }
+
+    static void CollectInChildren<T>(SceneNode node, bool includeInactive, List<T> results) where T : class
+    {
+        if (!includeInactive && !node.activeSelf) return;
+        node.GetComponents(results);
+        for (int i = 0; i < node.children.Count; i++) CollectInChildren(node.children[i], includeInactive, results);
+    }
+
+    /// <summary>First T on this node or its ancestors, nearest first.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (SceneNode? n = this; n != null; n = n.Parent)
+        {
+            T? t = n.GetComponent<T>();
+            if (t != null) return t;
+        }
+        return null;
+    }
+
+    public override string ToString() => Name;
+}
