@@ -85,6 +85,17 @@ public sealed class Scene
         return (T)NodeCopier.FindCopy(original, copy);
     }
 
+    /// <summary>
+    /// A detached copy of <paramref name="original"/> (a new template), named as the original followed
+    /// by "(copy)". Nothing wakes until it is placed in a scene.
+    /// </summary>
+    public static SceneNode CopyTemplate(SceneNode original)
+    {
+        SceneNode copy = NodeCopier.Copy(original);
+        copy.Name = original.Name + CopyMark;
+        return copy;
+    }
+
     /// <summary>The mark the host appends to the name of a copy.</summary>
     public const string CopyMark = "(copy)";
 
