@@ -1,0 +1,102 @@
+namespace Pinband.Platform;
+
+public sealed partial class Mesh
+{
+    /// <summary>A box centred on the origin, 1 unit on each side by default, with flat faces.</summary>
+    public static Mesh CreateBox(Vec3? size = null)
+    {
+        Vec3 h = (size ?? Vec3.One) * 0.5f;
+        var b = new PrimitiveBuilder(24, 36);
+        ReadOnlySpan<Vec3> faceNormals = [Vec3.UnitX, -Vec3.UnitX, Vec3.UnitY, -Vec3.UnitY, Vec3.UnitZ, -Vec3.UnitZ];
+        foreach (Vec3 n in faceNormals)
+        {
+            Vec3 up = MathF.Abs(n.Y) > 0.5f ? Vec3.UnitZ : Vec3.UnitY;
+            Vec3 right = Vec3.Cross(n, up);
+            Vec3 c = n * h, u = right * h, v = up * h;
+            int i0 = b.Vertex(c - u - v, n, new Vec2(0, 0));
+            b.Vertex(c - u + v, n, new Vec2(0, 1));
+            b.Vertex(c + u + v, n, new Vec2(1, 1));
+            b.Vertex(c + u - v, n, new Vec2(1, 0));
+            b.Quad(i0, i0 + 1, i0 + 2, i0 + 3);
+        }
+        return b.Build("Box");
+    }
+
+    /// <summary>A unit quad in the local x-y plane, facing −z (towards a camera that looks along +z).</summary>
+    public static Mesh CreateQuad(Vec2? size = null)
+    {
+        Vec2 h = (size ?? Vec2.One) * 0.5f;
+        var b = new PrimitiveBuilder(4, 6);
+        Vec3 n = -Vec3.UnitZ;
+        b.Vertex(new Vec3(-h.X, -h.Y, 0), n, new Vec2(0, 0));
+        b.Vertex(new Vec3(-h.X, h.Y, 0), n, new Vec2(0, 1));
+        b.Vertex(new Vec3(h.X, h.Y, 0), n, new Vec2(1, 1));
+        b.Vertex(new Vec3(h.X, -h.Y, 0), n, new Vec2(1, 0));
+        b.Quad(0, 1, 2, 3);
+        return b.Build("Quad");
+    }
+
+    /// <summary>A cylinder along y, standing from −height/2 to +height/2, with smooth sides and flat caps.</summary>
+    public static Mesh CreateCylinder(float radius = 0.5f, float height = 2f, int segments = 24)
+    {
+        segments = Math.Max(3, segments);
+        var b = new PrimitiveBuilder((segments + 1) * 2 + (segments + 1) * 2, segments * 12);
+        float hh = height * 0.5f;
+        int side = b.Count;
+        for (int i = 0; i <= segments; i++)
+        {
+            float a = MathF.Tau * i / segments;
+            var n = new Vec3(MathF.Cos(a), 0, MathF.Sin(a));
+            float u = (float)i / segments;
+            b.Vertex(n * radius + new Vec3(0, -hh, 0), n, new Vec2(u, 0));
+            b.Vertex(n * radius + new Vec3(0, hh, 0), n, new Vec2(u, 1));
+        }
+        for (int i = 0; i < segments; i++)
+        {
+            int k = side + i * 2;
+            b.TriangleOutward(k, k + 1, k + 3, Vec3.Zero);
+            b.TriangleOutward(k, k + 3, k + 2, Vec3.Zero);
+        }
+        foreach (float y in (ReadOnlySpan<float>)[-hh, hh])
+        {
+            var n = new Vec3(0, MathF.Sign(y), 0);
+            int centre = b.Vertex(new Vec3(0, y, 0), n, new Vec2(0.5f, 0.5f));
+            for (int i = 0; i < segments; i++)
+            {
+                float a = MathF.Tau * i / segments;
+                b.Vertex(new Vec3(MathF.Cos(a) * radius, y, MathF.Sin(a) * radius), n,
+                    new Vec2(0.5f + MathF.Cos(a) * 0.5f, 0.5f + MathF.Sin(a) * 0.5f));
+            }
+            for (int i = 0; i < segments; i++)
+                b.TriangleFacing(centre, centre + 1 + i, centre + 1 + (i + 1) % segments, n);
+        }
+        return b.Build("Cylinder");
+    }
+
+    /// <summary>A sphere of latitude rings and longitude segments, smooth, centred on the origin.</summary>
+    public static Mesh CreateSphere(float radius = 0.5f, int segments = 24, int rings = 16)
+    {
+        segments = Math.Max(3, segments);
+        rings = Math.Max(2, rings);
+        var b = new PrimitiveBuilder((segments + 1) * (rings + 1), segments * rings * 6);
+        for (int r = 0; r <= rings; r++)
+        {
+            float t = MathF.PI * r / rings;
+            for (int s = 0; s <= segments; s++)
+            {
+                float p = MathF.Tau * s / segments;
+                var n = new Vec3(MathF.Sin(t) * MathF.Cos(p), MathF.Cos(t), MathF.Sin(t) * MathF.Sin(p));
+                b.Vertex(n * radius, n, new Vec2((float)s / segments, 1f - (float)r / rings));
+            }
+        }
+        int row = segments + 1;
+        for (int r = 0; r < rings; r++)
+        for (int s = 0; s < segments; s++)
+        {
+            int k = r * row + s;
+            if (r > 0) b.TriangleOutward(k, k + 1, k + row + 1, Vec3.Zero);
+            if (r < rings - 1) b.TriangleOutward(k, k + row + 1, k + row, Vec3.Zero);
+        }
+        return b.Build("Sphere");
+    }
+}

@@ -1,0 +1,182 @@
+namespace Pinband.Platform;
+
+/// <summary>
+/// Triangle geometry: positions, texture coordinates, normals and triangle indices. The arrays are
+/// kept with room to spare, so a mesh rebuilt every frame from a reused buffer allocates nothing once
+/// it has reached its largest size; only the first <see cref="VertexCount"/> (or <see cref="IndexCount"/>)
+/// entries of the arrays are the mesh. <see cref="Version"/> rises on every change, and the window
+/// uploads the mesh again only when it differs from the uploaded one.
+/// </summary>
+/// <remarks>
+/// Triangles wind clockwise when seen from their front, as in the left-handed world, so the ordinary
+/// cross product of (b − a) and (c − a) points out of the front face.
+/// </remarks>
+public sealed partial class Mesh
+{
+    Vec3[] vertices = Array.Empty<Vec3>();
+    Vec2[] uv = Array.Empty<Vec2>();
+    Vec3[] normals = Array.Empty<Vec3>();
+    int[] triangles = Array.Empty<int>();
+
+    public Mesh(string name = "Mesh")
+    {
+        Name = name;
+    }
+
+    public string Name { get; set; }
+
+    /// <summary>Rises on every change of the geometry.</summary>
+    public int Version { get; private set; }
+
+    public int VertexCount { get; private set; }
+    public int IndexCount { get; private set; }
+    public int TriangleCount => IndexCount / 3;
+
+    public Bounds Bounds { get; private set; }
+
+    /// <summary>The position storage; its first <see cref="VertexCount"/> entries are the vertices.</summary>
+    public Vec3[] Vertices
+    {
+        get => vertices;
+        set => SetVertices(value);
+    }
+
+    /// <summary>Texture coordinates, one per vertex (zeros where none were set).</summary>
+    public Vec2[] Uv
+    {
+        get => uv;
+        set => SetUv(value);
+    }
+
+    public Vec3[] Normals
+    {
+        get => normals;
+        set => SetNormals(value);
+    }
+
+    /// <summary>Triangle indices, three per triangle; the first <see cref="IndexCount"/> are used.</summary>
+    public int[] Triangles
+    {
+        get => triangles;
+        set => SetTriangles(value);
+    }
+
+    public ReadOnlySpan<Vec3> VertexSpan => vertices.AsSpan(0, VertexCount);
+    public ReadOnlySpan<Vec2> UvSpan => uv.AsSpan(0, VertexCount);
+    public ReadOnlySpan<Vec3> NormalSpan => normals.AsSpan(0, VertexCount);
+    public ReadOnlySpan<int> TriangleSpan => triangles.AsSpan(0, IndexCount);
+
+    /// <summary>Sets the positions; texture coordinates and normals follow the new count (new ones zero).</summary>
+    public void SetVertices(ReadOnlySpan<Vec3> values)
+    {
+        int n = values.Length;
+        EnsureVertexCapacity(n);
+        values.CopyTo(vertices);
+        if (n > VertexCount)
+        {
+            uv.AsSpan(VertexCount, n - VertexCount).Clear();
+            normals.AsSpan(VertexCount, n - VertexCount).Clear();
+        }
+        VertexCount = n;
+        if (IndexCount > 0 && MaxIndex() >= n) IndexCount = 0;
+        RecalculateBounds();
+    }
+
+    /// <summary>Sets the texture coordinates of the first vertices (at most <see cref="VertexCount"/>).</summary>
+    public void SetUv(ReadOnlySpan<Vec2> values)
+    {
+        int n = Math.Min(values.Length, VertexCount);
+        values[..n].CopyTo(uv);
+        uv.AsSpan(n, VertexCount - n).Clear();
+        Version++;
+    }
+
+    public void SetNormals(ReadOnlySpan<Vec3> values)
+    {
+        int n = Math.Min(values.Length, VertexCount);
+        values[..n].CopyTo(normals);
+        normals.AsSpan(n, VertexCount - n).Clear();
+        Version++;
+    }
+
+    /// <summary>Sets the triangle indices; the count is cut down to whole triangles.</summary>
+    public void SetTriangles(ReadOnlySpan<int> values)
+    {
+        int n = values.Length - values.Length % 3;
+        for (int i = 0; i < n; i++)
+            if ((uint)values[i] >= (uint)VertexCount)
+                throw new ArgumentOutOfRangeException(nameof(values),
+                    $"Mesh {Name}: triangle index {values[i]} outside the {VertexCount} vertices.");
+        if (triangles.Length < n) triangles = new int[Grow(triangles.Length, n)];
+        values[..n].CopyTo(triangles);
+        IndexCount = n;
+        Version++;
+    }
+
+    /// <summary>Empties the mesh; the storage is kept for the next fill.</summary>
+    public void Clear()
+    {
+        VertexCount = 0;
+        IndexCount = 0;
+        Bounds = default;
+        Version++;
+    }
+
+    /// <summary>Smooth normals: each vertex takes the area-weighted sum of its triangles' face normals.</summary>
+    public void RecalculateNormals()
+    {
+        Span<Vec3> n = normals.AsSpan(0, VertexCount);
+        n.Clear();
+        for (int i = 0; i + 2 < IndexCount; i += 3)
+        {
+            int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
+            Vec3 face = Vec3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
+            n[a] += face;
+            n[b] += face;
+            n[c] += face;
+        }
+        for (int i = 0; i < n.Length; i++)
+        {
+            float len = n[i].Length();
+            n[i] = len > 1e-12f ? n[i] / len : Vec3.Zero;
+        }
+        Version++;
+    }
+
+    public void RecalculateBounds()
+    {
+        if (VertexCount == 0)
+        {
+            Bounds = default;
+        }
+        else
+        {
+            Vec3 min = vertices[0], max = vertices[0];
+            for (int i = 1; i < VertexCount; i++)
+            {
+                min = Vec3.Min(min, vertices[i]);
+                max = Vec3.Max(max, vertices[i]);
+            }
+            Bounds = Bounds.FromMinMax(min, max);
+        }
+        Version++;
+    }
+
+    void EnsureVertexCapacity(int n)
+    {
+        if (vertices.Length >= n) return;
+        int cap = Grow(vertices.Length, n);
+        Array.Resize(ref vertices, cap);
+        Array.Resize(ref uv, cap);
+        Array.Resize(ref normals, cap);
+    }
+
+    int MaxIndex()
+    {
+        int m = -1;
+        for (int i = 0; i < IndexCount; i++) m = Math.Max(m, triangles[i]);
+        return m;
+    }
+
+    static int Grow(int current, int needed) => Math.Max(needed, current * 2);
+}

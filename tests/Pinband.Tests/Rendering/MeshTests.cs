@@ -1,0 +1,93 @@
+using Pinband.Platform;
+using Xunit;
+
+namespace Pinband.Tests.Rendering;
+
+public class MeshTests
+{
+    [Fact]
+    public void RefillingWithinCapacityAllocatesNothingAndRaisesTheVersion()
+    {
+        var mesh = new Mesh();
+        var verts = new Vec3[64];
+        var tris = new int[96];
+        for (int i = 0; i < verts.Length; i++) verts[i] = new Vec3(i, i % 3, -i);
+        mesh.SetVertices(verts);
+        mesh.SetTriangles(tris);
+        int version = mesh.Version;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int k = 0; k < 100; k++)
+        {
+            mesh.SetVertices(verts.AsSpan(0, 10 + k % 50));
+            mesh.SetUv(ReadOnlySpan<Vec2>.Empty);
+            mesh.SetTriangles(tris.AsSpan(0, 30));
+            mesh.RecalculateNormals();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.True(mesh.Version > version);
+        Assert.Equal(59, mesh.VertexCount);
+    }
+
+    [Fact]
+    public void BoundsAndNormalsFollowTheVertices()
+    {
+        var mesh = new Mesh();
+        // One triangle in the x-z plane, clockwise seen from above (+y).
+        mesh.SetVertices([new Vec3(0, 1, 0), new Vec3(0, 1, 2), new Vec3(4, 1, 0)]);
+        mesh.SetTriangles([0, 1, 2]);
+        mesh.RecalculateNormals();
+        Assert.Equal(new Vec3(2, 1, 1), mesh.Bounds.Center);
+        Assert.Equal(new Vec3(4, 0, 2), mesh.Bounds.Size);
+        Assert.Equal(Vec3.UnitY, mesh.Normals[0]);
+    }
+
+    [Fact]
+    public void TriangleIndexOutsideTheVerticesIsRefused()
+    {
+        var mesh = new Mesh("Strip");
+        mesh.SetVertices([Vec3.Zero, Vec3.UnitX, Vec3.UnitY]);
+        var e = Assert.Throws<ArgumentOutOfRangeException>(() => mesh.SetTriangles([0, 1, 3]));
+        Assert.Contains("Strip", e.Message);
+    }
+
+    [Theory]
+    [InlineData("Box")]
+    [InlineData("Sphere")]
+    [InlineData("Cylinder")]
+    public void PrimitivesFaceOutward(string kind)
+    {
+        Mesh mesh = kind switch
+        {
+            "Box" => Mesh.CreateBox(),
+            "Sphere" => Mesh.CreateSphere(),
+            _ => Mesh.CreateCylinder(),
+        };
+        ReadOnlySpan<Vec3> v = mesh.VertexSpan;
+        ReadOnlySpan<int> t = mesh.TriangleSpan;
+        Assert.True(t.Length > 0);
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            Vec3 face = Vec3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
+            Vec3 centroid = (v[t[i]] + v[t[i + 1]] + v[t[i + 2]]) / 3f;
+            Assert.True(Vec3.Dot(face, centroid) > 0, $"{kind} triangle {i / 3} faces inward");
+        }
+    }
+
+    [Fact]
+    public void OwnMaterialIsACopyThatLeavesTheSharedOneAlone()
+    {
+        var engine = new Engine();
+        var shared = new Material(ShaderKind.Lit) { Colour = Colour.Red };
+        shared.SetColour("_OutlineColor", Colour.Blue);
+        MeshRenderer a = engine.Scene.CreateNode("A").AddComponent<MeshRenderer>();
+        MeshRenderer b = engine.Scene.CreateNode("B").AddComponent<MeshRenderer>();
+        a.SharedMaterial = shared;
+        b.SharedMaterial = shared;
+        a.Material.Colour = Colour.Green;
+        Assert.Same(a.Material, a.SharedMaterial);
+        Assert.Equal(Colour.Red, b.SharedMaterial!.Colour);
+        Assert.Equal(Colour.Blue, a.Material.GetColour("_OutlineColor"));
+        Assert.False(a.Material.HasColour("_Missing"));
+    }
+}
