@@ -9,6 +9,8 @@ public static class Device
 {
     static readonly List<TextureInfo> loadedTextures = new();
     static string? pendingCapture;
+    static long reservedMemory;
+    static long reservedReadAt;
 
     /// <summary>Seconds of the current frame.</summary>
     public static float FrameTime => Time.DeltaTime;
@@ -30,8 +32,21 @@ public static class Device
     /// <summary>Bytes of live managed objects.</summary>
     public static long AllocatedMemory => GC.GetTotalMemory(false);
 
-    /// <summary>Bytes the process holds for its managed heap.</summary>
-    public static long ReservedMemory => Math.Max(GC.GetTotalMemory(false), GC.GetGCMemoryInfo().TotalCommittedBytes);
+    /// <summary>Bytes the process holds for its managed heap, read again at most twice a second.</summary>
+    /// <remarks>The runtime's heap report is an object of its own: asking for it every frame would make garbage.</remarks>
+    public static long ReservedMemory
+    {
+        get
+        {
+            long now = Environment.TickCount64;
+            if (reservedReadAt == 0 || now - reservedReadAt >= 500)
+            {
+                reservedMemory = GC.GetGCMemoryInfo().TotalCommittedBytes;
+                reservedReadAt = now;
+            }
+            return Math.Max(GC.GetTotalMemory(false), reservedMemory);
+        }
+    }
 
     /// <summary>Bytes of textures and meshes the window has placed on the graphics card.</summary>
     public static long GraphicsMemory { get; set; }

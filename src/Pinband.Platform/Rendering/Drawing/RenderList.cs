@@ -1,0 +1,297 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Pinband.Platform;
+
+/// <summary>
+/// What the window draws in one frame, gathered from the scene after a tick: the camera's matrices, the
+/// light, the opaque meshes, the transparent items back to front, the projected 3D labels and the
+/// user-interface elements in drawing order. Building it walks the scene once, culls what lies outside
+/// the camera's view and sorts; it calls no graphics library, so it runs (and is measured) headless.
+/// </summary>
+/// <remarks>
+/// The lists are kept from frame to frame and only cleared, so a scene that has stopped growing is
+/// gathered without allocating. The spans returned are valid until the next <see cref="Build"/>.
+/// </remarks>
+public sealed class RenderList
+{
+    static readonly Material defaultMaterial = new(ShaderKind.Lit) { Name = "Default" };
+
+    readonly List<RenderItem> opaque = new(256);
+    readonly List<RenderItem> transparent = new(256);
+    readonly List<LabelItem> labels = new(32);
+    readonly List<UIItem> ui = new(64);
+    readonly Vector4[] frustum = new Vector4[6];
+    int sequence;
+
+    public Camera? Camera { get; private set; }
+    public Light? Light { get; private set; }
+
+    /// <summary>Row-vector form, like <see cref="Camera.ViewMatrix"/>.</summary>
+    public Matrix4x4 View { get; private set; } = Matrix4x4.Identity;
+    public Matrix4x4 Projection { get; private set; } = Matrix4x4.Identity;
+    public Vec3 CameraPosition { get; private set; }
+
+    /// <summary>The camera's right and up axes in world space: particles face the viewer along them.</summary>
+    public Vec3 CameraRight { get; private set; } = Vec3.UnitX;
+    public Vec3 CameraUp { get; private set; } = Vec3.UnitY;
+
+    public Colour BackgroundColour { get; private set; } = Colour.Black;
+
+    /// <summary>Mesh renderers skipped because they lay outside the view.</summary>
+    public int CulledCount { get; private set; }
+
+    public ReadOnlySpan<RenderItem> Opaque => CollectionsMarshal.AsSpan(opaque);
+
+    /// <summary>Transparent meshes, sprites and particles: by sorting order, then the farthest first.</summary>
+    public ReadOnlySpan<RenderItem> Transparent => CollectionsMarshal.AsSpan(transparent);
+
+    /// <summary>3D labels in front of the camera: by sorting order, then the farthest first.</summary>
+    public ReadOnlySpan<LabelItem> Labels => CollectionsMarshal.AsSpan(labels);
+
+    /// <summary>Shown user-interface images and texts: by canvas sorting order, then depth first through the scene.</summary>
+    public ReadOnlySpan<UIItem> UI => CollectionsMarshal.AsSpan(ui);
+
+    /// <summary>Gathers the scene as seen by <paramref name="camera"/> (the main camera when none is given).</summary>
+    public void Build(Scene scene, Camera? camera = null)
+    {
+        opaque.Clear();
+        transparent.Clear();
+        labels.Clear();
+        ui.Clear();
+        sequence = 0;
+        CulledCount = 0;
+        Light = null;
+
+        Camera = camera ?? Camera.Main;
+        if (Camera != null)
+        {
+            SceneNode cn = Camera.Node;
+            View = Camera.ViewMatrix;
+            Projection = Camera.ProjectionMatrix;
+            CameraPosition = cn.Position;
+            CameraRight = cn.Right;
+            CameraUp = cn.Up;
+            BackgroundColour = Camera.BackgroundColour;
+            ExtractFrustum(View * Projection);
+        }
+
+        IReadOnlyList<SceneNode> roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i], Matrix4x4.Identity, 0, 1f);
+
+        CollectionsMarshal.AsSpan(transparent).Sort(new BackToFront());
+        CollectionsMarshal.AsSpan(labels).Sort(new LabelOrder());
+        CollectionsMarshal.AsSpan(ui).Sort(new CanvasOrder());
+    }
+
+    void Walk(SceneNode node, Matrix4x4 parentWorld, int canvasOrder, float canvasScale)
+    {
+        if (!node.ActiveSelf) return;
+        Matrix4x4 world = node.LocalMatrix * parentWorld;
+        IReadOnlyList<Component> cs = node.Components;
+        for (int i = 0; i < cs.Count; i++)
+        {
+            if (cs[i] is UICanvas canvas && canvas.Enabled)
+            {
+                canvasOrder = canvas.SortingOrder;
+                canvasScale = canvas.ScaleFactor;
+            }
+        }
+        for (int i = 0; i < cs.Count; i++)
+        {
+            Component c = cs[i];
+            if (!c.Enabled) continue;
+            switch (c)
+            {
+                case MeshRenderer mr:
+                    AddMesh(node, mr, world);
+                    break;
+                case SpriteRenderer sr:
+                    AddSprite(sr, world);
+                    break;
+                case ParticleEffect pe:
+                    AddParticles(pe, world);
+                    break;
+                case TextLabel tl:
+                    AddLabel(tl, world);
+                    break;
+                case UIImage or UIText:
+                    AddUI((UIElement)c, canvasOrder, canvasScale);
+                    break;
+                case Light l:
+                    Light ??= l;
+                    break;
+            }
+        }
+        IReadOnlyList<SceneNode> children = node.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i], world, canvasOrder, canvasScale);
+    }
+
+    void AddMesh(SceneNode node, MeshRenderer mr, in Matrix4x4 world)
+    {
+        Mesh? mesh = node.GetComponent<MeshFilter>()?.Mesh;
+        if (mesh == null || mesh.VertexCount == 0 || mesh.IndexCount == 0) return;
+        Bounds b = mesh.Bounds;
+        Vec3 centre = Vector3.Transform(b.Center, world);
+        float radius = b.Extents.Length() * MaxScale(world);
+        if (!IsVisible(centre, radius))
+        {
+            CulledCount++;
+            return;
+        }
+        Material material = mr.SharedMaterial ?? defaultMaterial;
+        var item = new RenderItem
+        {
+            Kind = RenderItemKind.Mesh,
+            World = world,
+            Mesh = mesh,
+            Material = material,
+            SortingOrder = mr.SortingOrder,
+            Distance = Vec3.Distance(centre, CameraPosition),
+            Sequence = sequence++,
+        };
+        if (material.IsTransparent) transparent.Add(item);
+        else opaque.Add(item);
+    }
+
+    void AddSprite(SpriteRenderer sr, in Matrix4x4 world)
+    {
+        if (sr.Colour.a <= 0f) return;
+        Vec3 centre = world.Translation;
+        float radius = sr.Size.Length() * 0.5f * MaxScale(world);
+        if (!IsVisible(centre, radius)) return;
+        transparent.Add(new RenderItem
+        {
+            Kind = RenderItemKind.Sprite,
+            World = world,
+            Sprite = sr,
+            SortingOrder = sr.SortingOrder,
+            Distance = Vec3.Distance(centre, CameraPosition),
+            Sequence = sequence++,
+        });
+    }
+
+    void AddParticles(ParticleEffect pe, in Matrix4x4 world)
+    {
+        // Particles live in world space and may have flown far from their emitter: no culling here.
+        if (pe.ParticleCount == 0) return;
+        transparent.Add(new RenderItem
+        {
+            Kind = RenderItemKind.Particles,
+            World = world,
+            Particles = pe,
+            SortingOrder = pe.SortingOrder,
+            Distance = Vec3.Distance(world.Translation, CameraPosition),
+            Sequence = sequence++,
+        });
+    }
+
+    void AddLabel(TextLabel tl, in Matrix4x4 world)
+    {
+        if (Camera == null || tl.Text.Length == 0 || tl.FaceColour.a <= 0f) return;
+        Vec3 p = world.Translation;
+        Vec3 screen = Camera.WorldToScreenPoint(p);
+        if (screen.Z <= Camera.Near) return;
+        float scaleY = new Vec3(world.M21, world.M22, world.M23).Length();
+        float tanHalf = MathF.Tan(Camera.FieldOfView * (MathF.PI / 360f));
+        float lineHeight = tl.Size * scaleY / (2f * screen.Z * tanHalf) * Screen.Height;
+        if (lineHeight < 1f) return;
+        labels.Add(new LabelItem
+        {
+            Label = tl,
+            ScreenPosition = new Vec2(screen.X, screen.Y),
+            LineHeight = lineHeight,
+            Distance = screen.Z,
+            Sequence = sequence++,
+        });
+    }
+
+    void AddUI(UIElement e, int canvasOrder, float canvasScale)
+    {
+        UIRect? rect = e.Rect;
+        if (rect == null) return;
+        Colour colour = e is UIImage img ? img.Colour : ((UIText)e).Colour;
+        UIButton? button = e.Node.GetComponent<UIButton>();
+        if (button != null && button.Enabled && e is UIImage) colour *= button.Tint;
+        colour.a *= UIGroup.AlphaAt(e.Node);
+        if (colour.a <= 0.001f) return;
+        Rect r = rect.ScreenRect;
+        if (r.width <= 0f || r.height <= 0f) return;
+        ui.Add(new UIItem
+        {
+            Element = e,
+            ScreenRect = r,
+            Colour = colour,
+            Scale = canvasScale,
+            CanvasOrder = canvasOrder,
+            Sequence = sequence++,
+        });
+    }
+
+    static float MaxScale(in Matrix4x4 m)
+    {
+        float sx = new Vec3(m.M11, m.M12, m.M13).LengthSquared();
+        float sy = new Vec3(m.M21, m.M22, m.M23).LengthSquared();
+        float sz = new Vec3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+    }
+
+    /// <summary>The six planes of the view volume, pointing inward, from a row-vector view-projection matrix.</summary>
+    void ExtractFrustum(in Matrix4x4 m)
+    {
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        frustum[0] = c4 + c1;
+        frustum[1] = c4 - c1;
+        frustum[2] = c4 + c2;
+        frustum[3] = c4 - c2;
+        frustum[4] = c4 + c3;
+        frustum[5] = c4 - c3;
+        for (int i = 0; i < 6; i++)
+        {
+            float len = new Vec3(frustum[i].X, frustum[i].Y, frustum[i].Z).Length();
+            if (len > 1e-12f) frustum[i] /= len;
+        }
+    }
+
+    /// <summary>Whether a sphere reaches into the view; everything counts as visible without a camera.</summary>
+    bool IsVisible(Vec3 centre, float radius)
+    {
+        if (Camera == null) return true;
+        for (int i = 0; i < 6; i++)
+        {
+            Vector4 p = frustum[i];
+            if (p.X * centre.X + p.Y * centre.Y + p.Z * centre.Z + p.W < -radius) return false;
+        }
+        return true;
+    }
+
+    struct BackToFront : IComparer<RenderItem>
+    {
+        public readonly int Compare(RenderItem a, RenderItem b)
+        {
+            if (a.SortingOrder != b.SortingOrder) return a.SortingOrder.CompareTo(b.SortingOrder);
+            if (a.Distance != b.Distance) return b.Distance.CompareTo(a.Distance);
+            return a.Sequence.CompareTo(b.Sequence);
+        }
+    }
+
+    struct LabelOrder : IComparer<LabelItem>
+    {
+        public readonly int Compare(LabelItem a, LabelItem b)
+        {
+            int oa = a.Label.SortingOrder, ob = b.Label.SortingOrder;
+            if (oa != ob) return oa.CompareTo(ob);
+            if (a.Distance != b.Distance) return b.Distance.CompareTo(a.Distance);
+            return a.Sequence.CompareTo(b.Sequence);
+        }
+    }
+
+    struct CanvasOrder : IComparer<UIItem>
+    {
+        public readonly int Compare(UIItem a, UIItem b) =>
+            a.CanvasOrder != b.CanvasOrder ? a.CanvasOrder.CompareTo(b.CanvasOrder) : a.Sequence.CompareTo(b.Sequence);
+    }
+}

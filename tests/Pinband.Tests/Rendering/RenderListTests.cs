@@ -1,0 +1,183 @@
+using Pinband.Platform;
+using Xunit;
+
+namespace Pinband.Tests.Rendering;
+
+public class RenderListTests
+{
+    static readonly Mesh box = Mesh.CreateBox();
+
+    readonly Engine engine;
+    readonly Camera camera;
+
+    public RenderListTests()
+    {
+        engine = new Engine();
+        Screen.SetSize(540, 960);
+        SceneNode node = engine.Scene.CreateNode("Camera");
+        node.LocalPosition = new Vec3(0, 10, 0);
+        node.LocalEulerAngles = new Vec3(90, 0, 0);
+        camera = node.AddComponent<Camera>();
+    }
+
+    SceneNode MeshAt(string name, Vec3 position, ShaderKind shader = ShaderKind.Lit, int order = 0)
+    {
+        SceneNode n = engine.Scene.CreateNode(name);
+        n.LocalPosition = position;
+        n.AddComponent<MeshFilter>().Mesh = box;
+        MeshRenderer r = n.AddComponent<MeshRenderer>();
+        r.SharedMaterial = new Material(shader) { Name = name };
+        r.SortingOrder = order;
+        return n;
+    }
+
+    SpriteRenderer SpriteAt(string name, Vec3 position, int order = 0)
+    {
+        SceneNode n = engine.Scene.CreateNode(name);
+        n.LocalPosition = position;
+        SpriteRenderer s = n.AddComponent<SpriteRenderer>();
+        s.SortingOrder = order;
+        return s;
+    }
+
+    RenderList Build()
+    {
+        var list = new RenderList();
+        list.Build(engine.Scene);
+        return list;
+    }
+
+    [Fact]
+    public void MeshesOutsideTheViewAreCulledAndInactiveOrDisabledOnesSkipped()
+    {
+        MeshAt("inside", Vec3.Zero);
+        MeshAt("edge", new Vec3(3.2f, 0, 0)); // its centre is just outside the view, a corner inside
+        MeshAt("behind", new Vec3(0, 20, 0));
+        MeshAt("far left", new Vec3(-40, 0, 0));
+        MeshAt("inactive", Vec3.Zero).SetActive(false);
+        MeshAt("disabled", Vec3.Zero).GetComponent<MeshRenderer>()!.Enabled = false;
+
+        RenderList list = Build();
+
+        Assert.Equal(["inside", "edge"], Names(list.Opaque));
+        Assert.Equal(2, list.CulledCount);
+    }
+
+    [Fact]
+    public void TransparentItemsSortByOrderThenFarthestFirstThenSceneOrder()
+    {
+        SpriteAt("near", new Vec3(0, 5, 0));
+        SpriteAt("far", new Vec3(0, -5, 0));
+        SpriteAt("on top", new Vec3(0, -8, 0), order: 1);
+        MeshAt("glass", new Vec3(0, 0, 0), ShaderKind.Transparent);
+        SpriteAt("twin a", new Vec3(1, 0, 0), order: -1);
+        SpriteAt("twin b", new Vec3(-1, 0, 0), order: -1);
+        MeshAt("solid", Vec3.Zero);
+
+        RenderList list = Build();
+
+        Assert.Equal(["twin a", "twin b", "far", "glass", "near", "on top"], Names(list.Transparent));
+        Assert.Equal(["solid"], Names(list.Opaque));
+    }
+
+    [Fact]
+    public void ItemsTakeTheirParentsTransformAndTheFirstLightIsFound()
+    {
+        SceneNode parent = engine.Scene.CreateNode("parent");
+        parent.LocalPosition = new Vec3(1, 0, 2);
+        parent.LocalScale = new Vec3(2, 2, 2);
+        SceneNode child = MeshAt("child", Vec3.Zero);
+        child.SetParent(parent, worldPositionStays: false);
+        child.LocalPosition = new Vec3(0.5f, 0, 0);
+        Light first = engine.Scene.CreateNode("sun").AddComponent<Light>();
+        engine.Scene.CreateNode("moon").AddComponent<Light>();
+
+        RenderList list = Build();
+
+        RenderItem item = Assert.Single(list.Opaque.ToArray());
+        Assert.Equal(new Vec3(2, 0, 2), item.World.Translation);
+        Assert.Equal(child.LocalToWorldMatrix, item.World);
+        Assert.Same(first, list.Light);
+    }
+
+    [Fact]
+    public void LabelsAreProjectedWithALineHeightThatShrinksWithDistance()
+    {
+        TextLabel Label(string text, Vec3 p)
+        {
+            SceneNode n = engine.Scene.CreateNode(text);
+            n.LocalPosition = p;
+            TextLabel l = n.AddComponent<TextLabel>();
+            l.Text = text;
+            l.Size = 1f;
+            return l;
+        }
+        Label("near", new Vec3(1, 5, 0));
+        Label("far", new Vec3(0, 0, 2));
+        Label("behind", new Vec3(0, 12, 0));
+        Label("", Vec3.Zero);
+
+        RenderList list = Build();
+
+        LabelItem[] items = list.Labels.ToArray();
+        Assert.Equal(["far", "near"], items.Select(i => i.Label.Text));
+        Vec3 expected = camera.WorldToScreenPoint(new Vec3(0, 0, 2));
+        Assert.Equal(expected.X, items[0].ScreenPosition.X, 3);
+        Assert.Equal(expected.Y, items[0].ScreenPosition.Y, 3);
+        // 1 unit at distance 10 under a 60 degree view across 960 pixels.
+        Assert.Equal(960f / (2f * 10f * MathF.Tan(MathF.PI / 6f)), items[0].LineHeight, 2);
+        Assert.Equal(2f * items[0].LineHeight, items[1].LineHeight, 2);
+    }
+
+    [Fact]
+    public void InterfaceFollowsCanvasOrderThenTheSceneAndFadesWithItsGroups()
+    {
+        UIImage Image(string name, SceneNode parent)
+        {
+            SceneNode n = engine.Scene.CreateNode(name, parent);
+            n.AddComponent<UIRect>();
+            UIImage img = n.AddComponent<UIImage>();
+            img.Colour = new Colour(1, 1, 1, 0.8f);
+            return img;
+        }
+        SceneNode top = engine.Scene.CreateNode("top canvas");
+        top.AddComponent<UICanvas>().SortingOrder = 5;
+        SceneNode bottom = engine.Scene.CreateNode("bottom canvas");
+        bottom.AddComponent<UICanvas>();
+        Image("over", top);
+        UIImage panel = Image("panel", bottom);
+        Image("panel child", panel.Node);
+        panel.Node.AddComponent<UIGroup>().Alpha = 0.5f;
+        Image("hidden", bottom).Node.AddComponent<UIGroup>().Alpha = 0f;
+
+        RenderList list = Build();
+
+        UIItem[] items = list.UI.ToArray();
+        Assert.Equal(["panel", "panel child", "over"], items.Select(i => i.Element.Node.Name));
+        Assert.Equal(0.4f, items[0].Colour.a, 4);
+        Assert.Equal(0.4f, items[1].Colour.a, 4);
+        Assert.Equal(new Rect(0, 0, 540, 960), items[2].ScreenRect);
+    }
+
+    [Fact]
+    public void ParticlesAreListedOnlyWhileAlive()
+    {
+        SceneNode n = engine.Scene.CreateNode("sparks");
+        ParticleEffect fx = n.AddComponent<ParticleEffect>();
+        fx.PlayOnAwake = false;
+        Assert.Empty(Build().Transparent.ToArray());
+
+        fx.Emit(5);
+        RenderItem item = Assert.Single(Build().Transparent.ToArray());
+        Assert.Equal(RenderItemKind.Particles, item.Kind);
+        Assert.Same(fx, item.Particles);
+    }
+
+    static string[] Names(ReadOnlySpan<RenderItem> items)
+    {
+        var names = new string[items.Length];
+        for (int i = 0; i < items.Length; i++)
+            names[i] = items[i].Kind == RenderItemKind.Mesh ? items[i].Material!.Name : items[i].Sprite!.Node.Name;
+        return names;
+    }
+}
