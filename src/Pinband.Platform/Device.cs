@@ -12,8 +12,17 @@ public static class Device
     static long reservedMemory;
     static long reservedReadAt;
 
-    /// <summary>Seconds of the current frame.</summary>
-    public static float FrameTime => Time.DeltaTime;
+    static float drawnFrameTime;
+
+    /// <summary>
+    /// Seconds per drawn frame as the window last measured them; the game's own frame time where nothing is
+    /// drawn. The game ticks at a fixed rate whatever the display does, so this is what tells how fast the
+    /// picture really runs.
+    /// </summary>
+    public static float FrameTime => drawnFrameTime > 0f ? drawnFrameTime : Time.DeltaTime;
+
+    /// <summary>The window reports the real time of its drawn frames (0 goes back to the game's frame time).</summary>
+    public static void ReportDrawnFrameTime(float seconds) => drawnFrameTime = seconds > 0f && float.IsFinite(seconds) ? seconds : 0f;
 
     /// <summary>
     /// The frame rate the game asks for; −1 leaves it to the window. The window ticks the game at its
@@ -32,8 +41,8 @@ public static class Device
     /// <summary>Bytes of live managed objects.</summary>
     public static long AllocatedMemory => GC.GetTotalMemory(false);
 
-    /// <summary>Bytes the process holds for its managed heap, read again at most twice a second.</summary>
-    /// <remarks>The runtime's heap report is an object of its own: asking for it every frame would make garbage.</remarks>
+    /// <summary>Bytes of memory the process holds (its working set), read again at most twice a second.</summary>
+    /// <remarks>Reading it makes a little garbage, so it is not read every frame.</remarks>
     public static long ReservedMemory
     {
         get
@@ -41,7 +50,7 @@ public static class Device
             long now = Environment.TickCount64;
             if (reservedReadAt == 0 || now - reservedReadAt >= 500)
             {
-                reservedMemory = GC.GetGCMemoryInfo().TotalCommittedBytes;
+                reservedMemory = Environment.WorkingSet;
                 reservedReadAt = now;
             }
             return Math.Max(GC.GetTotalMemory(false), reservedMemory);

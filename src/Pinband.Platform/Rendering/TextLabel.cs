@@ -14,7 +14,7 @@ public sealed class TextLabel : Component
     /// <summary>Height of a line in world units (times the node's scale in y).</summary>
     public float Size = 0.5f;
 
-    /// <summary>Lines are placed left of, around or right of the node; the block is centred vertically.</summary>
+    /// <summary>Left: the lines start at the node; Center: they are centred on it; Right: they end at it. The block is centred vertically.</summary>
     public TextAlignment Alignment = TextAlignment.Center;
 
     /// <summary>Higher orders draw over lower ones.</summary>

@@ -1,0 +1,78 @@
+using System.CommandLine;
+
+namespace Pinband.Desktop;
+
+/// <summary>
+/// The command line: the options that start the game, read into <see cref="LaunchOptions"/>. Subcommands
+/// that do something other than play are added to <see cref="Build"/> beside the root.
+/// </summary>
+public static class CommandLine
+{
+    public static RootCommand Build(Func<LaunchOptions, int> play)
+    {
+        var dataDir = new Option<string>("--data-dir") { Description = "Folder of the player's data: progress, log, screenshots", HelpName = "DIR" };
+        var level = new Option<int?>("--level") { Description = "Open this level (from 0) instead of the one reached", HelpName = "N" };
+        var frames = new Option<int?>("--frames") { Description = "Quit after this many frames", HelpName = "N" };
+        var screenshot = new Option<string>("--screenshot") { Description = "Save the last frame as a PNG file when quitting", HelpName = "FILE" };
+        var headless = new Option<bool>("--headless") { Description = "Run the game without a window" };
+        var seed = new Option<int?>("--seed") { Description = "Seed the random numbers, for a run that can be repeated", HelpName = "N" };
+        var verbose = new Option<bool>("--verbose") { Description = "Write the debug log to standard error too" };
+        var click = new Option<string[]>("--click") { Description = "Click at window pixel X,Y (from the top left) at frame FRAME; may be repeated", HelpName = "X,Y@FRAME" };
+        var replay = new Option<string>("--replay") { Description = "Play the pointer input of a script file (lines: FRAME down|move|up X Y)", HelpName = "FILE" };
+
+        frames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames must be 1 or more."); });
+        level.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 0) r.AddError("--level must be 0 or more."); });
+        click.Validators.Add(r =>
+        {
+            foreach (string c in r.GetValueOrDefault<string[]>() ?? [])
+                if (!InputScript.TryParseClick(c, out _, out string error)) r.AddError(error);
+        });
+
+        var root = new RootCommand("Pinband: stretch bands between pins and sling the ball into the bricks.")
+        {
+            dataDir, level, frames, screenshot, headless, seed, verbose, click, replay,
+        };
+        root.SetAction(result =>
+        {
+            InputScript? script = null;
+            string? replayFile = result.GetValue(replay);
+            if (replayFile != null)
+            {
+                var errors = new List<string>();
+                string text;
+                try
+                {
+                    text = File.ReadAllText(replayFile);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Console.Error.WriteLine($"Cannot read the replay {replayFile}: {e.Message}");
+                    return 2;
+                }
+                script = InputScript.Parse(text, replayFile, errors);
+                if (errors.Count > 0)
+                {
+                    foreach (string e in errors) Console.Error.WriteLine(e);
+                    return 2;
+                }
+            }
+            foreach (string c in result.GetValue(click) ?? [])
+            {
+                InputScript.TryParseClick(c, out InputStep down, out _);
+                (script ??= new InputScript()).AddClick(down);
+            }
+            return play(new LaunchOptions
+            {
+                DataDir = result.GetValue(dataDir),
+                Level = result.GetValue(level),
+                Frames = result.GetValue(frames),
+                Screenshot = result.GetValue(screenshot),
+                Headless = result.GetValue(headless),
+                Seed = result.GetValue(seed),
+                Verbose = result.GetValue(verbose),
+                Script = script,
+            });
+        });
+        return root;
+    }
+}

@@ -1,0 +1,40 @@
+using Pinband.Platform;
+
+namespace Pinband.Desktop;
+
+/// <summary>
+/// The game side of the frame loop, shared by the window and the headless run: feeds scripted input
+/// and ticks the engine one fixed step at a time until the asked number of frames has run.
+/// </summary>
+public sealed class FrameLoop
+{
+    readonly int? frameLimit;
+    readonly InputScript? script;
+
+    public FrameLoop(Engine engine, int? frameLimit, InputScript? script)
+    {
+        Engine = engine;
+        this.frameLimit = frameLimit;
+        this.script = script;
+    }
+
+    public Engine Engine { get; }
+
+    /// <summary>Game frames run so far.</summary>
+    public int Frames { get; private set; }
+
+    public bool IsFinished => frameLimit is int n && Frames >= n;
+
+    /// <summary>Whether the pointer comes from the script; the window then leaves it alone.</summary>
+    public bool IsScripted => script != null;
+
+    /// <summary>Runs one game frame; <paramref name="feedInput"/> fills the devices' input unless a script does.</summary>
+    public void Tick(Action? feedInput = null)
+    {
+        if (IsFinished) return;
+        Frames++;
+        feedInput?.Invoke();
+        script?.Feed(Frames, Screen.Height);
+        Engine.Tick((float)FixedStepClock.TickSeconds);
+    }
+}

@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using Pinband.Desktop.Demo;
+using Pinband.Platform;
+
+namespace Pinband.Desktop;
+
+/// <summary>Starts the game from its launch options: the data folder, the log, the random seed, the scene and the loop.</summary>
+public static class GameHost
+{
+    public static int Run(LaunchOptions options)
+    {
+        Application.DataPath = string.IsNullOrWhiteSpace(options.DataDir) ? Application.DefaultDataPath() : Path.GetFullPath(options.DataDir);
+        DebugLog.Verbose = options.Verbose;
+        DebugLog.Open(Application.DataPath);
+        if (options.Seed is int seed) Random.InitState(seed);
+        Input.Reset();
+        Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+
+        var engine = new Engine();
+        DemoScene.Build(engine.Scene);
+        var loop = new FrameLoop(engine, options.Frames, options.Script);
+        try
+        {
+            return options.Headless ? RunHeadless(loop, options) : GameWindow.Run(loop, options);
+        }
+        finally
+        {
+            DebugLog.Close();
+        }
+    }
+
+    /// <summary>
+    /// The same ticks without a window. With a frame count it runs them as fast as it can; without one it
+    /// keeps time with the clock until interrupted.
+    /// </summary>
+    static int RunHeadless(FrameLoop loop, LaunchOptions options)
+    {
+        bool stop = false;
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            stop = true;
+        };
+        var watch = Stopwatch.StartNew();
+        var clock = new FixedStepClock();
+        double last = 0;
+        while (!stop && !loop.IsFinished)
+        {
+            if (options.Frames != null)
+            {
+                loop.Tick();
+                continue;
+            }
+            double now = watch.Elapsed.TotalSeconds;
+            int ticks = clock.Advance(now - last);
+            last = now;
+            for (int i = 0; i < ticks; i++) loop.Tick();
+            Thread.Sleep(1);
+        }
+        if (!string.IsNullOrEmpty(options.Screenshot)) DebugLog.Log("Screenshot " + options.Screenshot + " not taken: there is no window to capture without one.");
+        return 0;
+    }
+}

@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Pinband.Desktop.Rendering;
+using Pinband.Platform;
+
+namespace Pinband.Desktop;
+
+/// <summary>
+/// The native window: a 540 × 960 portrait window, resizable, fullscreen on F11. Every display frame it
+/// reads the devices, runs as many fixed game ticks as the real time asks for, gathers the scene and
+/// draws it; screenshots are taken from the finished frame.
+/// </summary>
+public static class GameWindow
+{
+    public static int Run(FrameLoop loop, LaunchOptions options)
+    {
+        Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(Screen.DefaultWidth, Screen.DefaultHeight, "Pinband");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Pinband: cannot open a window (is there a display?). --headless runs without one.");
+            return 1;
+        }
+        // Escape belongs to the game; the window closes from its frame or the system.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
+
+        var fonts = new FontSet(FontSet.FindSystemFont());
+        var renderer = new RaylibRenderer(fonts);
+        var input = new DeviceInput();
+        var list = new RenderList();
+        var clock = new FixedStepClock();
+        var watch = Stopwatch.StartNew();
+        double last = 0, sinceTick = 0;
+        int framesSinceTick = 0;
+        Action feed = () => input.Apply(!loop.IsScripted);
+
+        try
+        {
+            while (!Raylib.WindowShouldClose())
+            {
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                input.Poll();
+
+                double now = watch.Elapsed.TotalSeconds;
+                sinceTick += now - last;
+                int ticks = clock.Advance(now - last);
+                last = now;
+                for (int i = 0; i < ticks && !loop.IsFinished; i++)
+                {
+                    if (framesSinceTick > 0)
+                    {
+                        Device.ReportDrawnFrameTime((float)(sinceTick / framesSinceTick));
+                        sinceTick = 0;
+                        framesSinceTick = 0;
+                    }
+                    loop.Tick(feed);
+                }
+
+                list.Build(loop.Engine.Scene);
+                Raylib.BeginDrawing();
+                renderer.Draw(list);
+                if (Device.TakeCaptureRequest(out string shot)) SaveScreenshot(shot);
+                if (loop.IsFinished && !string.IsNullOrEmpty(options.Screenshot)) SaveScreenshot(Path.GetFullPath(options.Screenshot));
+                Raylib.EndDrawing();
+                framesSinceTick++;
+                if (loop.IsFinished) break;
+            }
+        }
+        finally
+        {
+            renderer.Dispose();
+            fonts.Dispose();
+            Raylib.CloseWindow();
+        }
+        return 0;
+    }
+
+    /// <summary>Writes the frame drawn so far as a PNG; a path that cannot be written costs one log line, not the game.</summary>
+    static void SaveScreenshot(string path)
+    {
+        try
+        {
+            string? dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            DebugLog.Log("Screenshot " + path + " not saved: " + e.Message);
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Image image = Raylib.LoadImageFromScreen();
+        bool saved = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        DebugLog.Log(saved ? "Screenshot saved: " + path : "Screenshot " + path + " not saved: the file cannot be written.");
+    }
+}

@@ -1,0 +1,29 @@
+namespace Pinband.Desktop;
+
+/// <summary>How the game was asked to start, as read from the command line.</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>The player's data folder; none takes the usual one.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>The level to open instead of the stored one; none keeps the stored level.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>Quit after this many game frames; none runs until the window is closed.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>A PNG file written from the last drawn frame when the game quits.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>Run the same frame loop without a window and without drawing.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Seeds the shared random generator, so that a replay draws the same numbers.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Write the debug log to standard error as well.</summary>
+    public bool Verbose { get; init; }
+
+    /// <summary>Pointer input played instead of the mouse, frame by frame.</summary>
+    public InputScript? Script { get; init; }
+}
