@@ -18,10 +18,12 @@ public static class CommandLine
         var seed = new Option<int?>("--seed") { Description = "Seed the random numbers, for a run that can be repeated", HelpName = "N" };
         var verbose = new Option<bool>("--verbose") { Description = "Write the debug log to standard error too" };
         var click = new Option<string[]>("--click") { Description = "Click at window pixel X,Y (from the top left) at frame FRAME; may be repeated", HelpName = "X,Y@FRAME" };
-        var replay = new Option<string>("--replay") { Description = "Play the pointer input of a script file (lines: FRAME down|move|up X Y)", HelpName = "FILE" };
+        var size = new Option<string>("--size") { Description = "Open the window at this size in pixels instead of 540x960", HelpName = "WxH" };
+        var replay = new Option<string>("--replay") { Description = "Play the input of a script file (lines: FRAME down|move|up X Y, or FRAME key NAME)", HelpName = "FILE" };
 
         frames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames must be 1 or more."); });
         level.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 0) r.AddError("--level must be 0 or more."); });
+        size.Validators.Add(r => { if (r.GetValueOrDefault<string>() is string s && TryParseSize(s) == null) r.AddError($"--size '{s}' is not a size: write WIDTHxHEIGHT, for example 720x1280."); });
         click.Validators.Add(r =>
         {
             foreach (string c in r.GetValueOrDefault<string[]>() ?? [])
@@ -30,7 +32,7 @@ public static class CommandLine
 
         var root = new RootCommand("Pinband: stretch bands between pins and sling the ball into the bricks.")
         {
-            dataDir, level, frames, screenshot, headless, seed, verbose, click, replay,
+            dataDir, level, frames, screenshot, headless, seed, verbose, size, click, replay,
         };
         root.SetAction(result =>
         {
@@ -70,9 +72,22 @@ public static class CommandLine
                 Headless = result.GetValue(headless),
                 Seed = result.GetValue(seed),
                 Verbose = result.GetValue(verbose),
+                WindowSize = result.GetValue(size) is string s ? TryParseSize(s) : null,
                 Script = script,
             });
         });
         return root;
+    }
+
+    /// <summary>"WIDTHxHEIGHT" with both from 64 to 8192 pixels, or none.</summary>
+    public static (int Width, int Height)? TryParseSize(string text)
+    {
+        string[] parts = text.Split('x', 'X');
+        if (parts.Length == 2 &&
+            int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int w) &&
+            int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int h) &&
+            w is >= 64 and <= 8192 && h is >= 64 and <= 8192)
+            return (w, h);
+        return null;
     }
 }

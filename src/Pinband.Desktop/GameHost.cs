@@ -14,7 +14,8 @@ public static class GameHost
         DebugLog.Open(Application.DataPath);
         if (options.Seed is int seed) Random.InitState(seed);
         Input.Reset();
-        Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+        (int width, int height) = options.WindowSize ?? (Screen.DefaultWidth, Screen.DefaultHeight);
+        Screen.SetSize(width, height);
 
         var engine = new Engine();
         DemoScene.Build(engine.Scene);

@@ -16,7 +16,8 @@ public static class GameWindow
     {
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(Screen.DefaultWidth, Screen.DefaultHeight, "Pinband");
+        (int width, int height) = options.WindowSize ?? (Screen.DefaultWidth, Screen.DefaultHeight);
+        Raylib.InitWindow(width, height, "Pinband");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Pinband: cannot open a window (is there a display?). --headless runs without one.");

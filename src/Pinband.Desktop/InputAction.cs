@@ -5,4 +5,7 @@ public enum InputAction
     Down = 0,
     Move = 1,
     Up = 2,
+
+    /// <summary>A key pressed for one frame.</summary>
+    Key = 3,
 }

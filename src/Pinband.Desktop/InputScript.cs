@@ -6,7 +6,8 @@ namespace Pinband.Desktop;
 /// <summary>
 /// Pointer input played back by game frame, so that a run can be repeated exactly. Positions are window
 /// pixels from the top left, as in a screenshot. A script file has one step per line:
-/// "FRAME down X Y", "FRAME move X Y" or "FRAME up X Y"; blank lines and lines starting with "#" are skipped.
+/// "FRAME down X Y", "FRAME move X Y", "FRAME up X Y" or "FRAME key NAME" (a key such as F2, pressed for that
+/// frame); blank lines and lines starting with "#" are skipped.
 /// A click given on the command line as "X,Y@FRAME" presses at that frame and releases two frames later.
 /// </summary>
 public sealed class InputScript
@@ -16,6 +17,7 @@ public sealed class InputScript
 
     readonly List<InputStep> steps = new();
     int next;
+    readonly List<Key> keysDown = new();
     Vec2 position;
     bool held;
 
@@ -67,10 +69,16 @@ public sealed class InputScript
             string line = lines[n].Trim();
             if (line.Length == 0 || line[0] == '#') continue;
             string[] f = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (f.Length == 3 && f[1] == "key" && int.TryParse(f[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int keyFrame) && keyFrame >= 1 &&
+                Enum.TryParse(f[2], ignoreCase: true, out Key key) && key != Key.None && !int.TryParse(f[2], out _))
+            {
+                script.Add(new InputStep(keyFrame, InputAction.Key, Vec2.Zero, key));
+                continue;
+            }
             if (f.Length != 4 || !int.TryParse(f[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int frame) || frame < 1 ||
                 !TryAction(f[1], out InputAction action) || !TryFloat(f[2], out float x) || !TryFloat(f[3], out float y))
             {
-                errors.Add($"{fileName}:{n + 1}: '{line}' is not a step: write FRAME down|move|up X Y");
+                errors.Add($"{fileName}:{n + 1}: '{line}' is not a step: write FRAME down|move|up X Y, or FRAME key NAME");
                 continue;
             }
             script.Add(new InputStep(frame, action, new Vec2(x, y)));
@@ -78,13 +86,23 @@ public sealed class InputScript
         return script;
     }
 
-    /// <summary>Sets the pointer of the game frame that is about to run.</summary>
+    /// <summary>Sets the pointer, and the keys of the script, for the game frame that is about to run.</summary>
     public void Feed(int frame, int screenHeight)
     {
+        // Released unless the keyboard already did it this frame (which would leave no key-up to see).
+        for (int i = 0; i < keysDown.Count; i++)
+            if (Input.GetKey(keysDown[i])) Input.SetKey(keysDown[i], false);
+        keysDown.Clear();
         bool pressed = false, released = false;
         while (next < steps.Count && steps[next].Frame <= frame)
         {
             InputStep s = steps[next++];
+            if (s.Action == InputAction.Key)
+            {
+                Input.SetKey(s.Key, true);
+                keysDown.Add(s.Key);
+                continue;
+            }
             position = new Vec2(s.Position.X, screenHeight - s.Position.Y);
             if (s.Action == InputAction.Down)
             {

@@ -24,6 +24,9 @@ public sealed record LaunchOptions
     /// <summary>Write the debug log to standard error as well.</summary>
     public bool Verbose { get; init; }
 
+    /// <summary>The window's starting size in pixels; none opens the 540 × 960 portrait window.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     /// <summary>Pointer input played instead of the mouse, frame by frame.</summary>
     public InputScript? Script { get; init; }
 }

@@ -1,0 +1,161 @@
+using Pinband.Desktop.Demo;
+using Xunit;
+
+namespace Pinband.Desktop.Tests;
+
+/// <summary>The real window under a virtual display: what the demo scene looks like, and input played into it.</summary>
+public sealed class WindowTests : IDisposable
+{
+    // The ball and the cube stand on this band of rows in the default window.
+    const int ObjectsTop = 300, ObjectsBottom = 560;
+
+    readonly string dataDir = GameProcess.NewDataDir();
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    GameRun Play(params string[] args)
+    {
+        GameRun run = GameProcess.Run(dataDir, args);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StandardError}\n{run.Log}");
+        return run;
+    }
+
+    PngImage PlayAndShoot(params string[] args)
+    {
+        string shot = Path.Combine(dataDir, "shot.png");
+        Play([.. args, "--seed", "7", "--screenshot", shot]);
+        Assert.True(File.Exists(shot), "no screenshot was written");
+        return PngImage.Load(shot);
+    }
+
+    static bool IsRed((byte R, byte G, byte B) c) => c.R > 120 && c.G < 90 && c.B < 90;
+    static bool IsBlue((byte R, byte G, byte B) c) => c.B > 120 && c.R < 90 && c.G < 150;
+    static bool IsYellow((byte R, byte G, byte B) c) => c.R > 120 && c.G > 100 && c.B < 70;
+
+    /// <summary>Where pixels of a kind lie within a band of rows: their count, mean column, bounding box and red or blue spread.</summary>
+    static (int Count, double MeanX, int MinX, int MaxX, int MinY, int MaxY, int Spread) Find(
+        PngImage img, Func<(byte R, byte G, byte B), bool> kind, int top, int bottom, Func<(byte R, byte G, byte B), int> channel)
+    {
+        int count = 0, minX = int.MaxValue, maxX = -1, minY = int.MaxValue, maxY = -1, lo = 255, hi = 0;
+        double sumX = 0;
+        for (int y = top; y < bottom; y++)
+        {
+            for (int x = 0; x < img.Width; x++)
+            {
+                var c = img[x, y];
+                if (!kind(c)) continue;
+                count++;
+                sumX += x;
+                minX = Math.Min(minX, x);
+                maxX = Math.Max(maxX, x);
+                minY = Math.Min(minY, y);
+                maxY = Math.Max(maxY, y);
+                lo = Math.Min(lo, channel(c));
+                hi = Math.Max(hi, channel(c));
+            }
+        }
+        return (count, count > 0 ? sumX / count : -1, minX, maxX, minY, maxY, hi - lo);
+    }
+
+    [DesktopFact]
+    public void Demo_shows_a_lit_ball_left_and_a_lit_cube_right_of_centre_in_a_portrait_window()
+    {
+        PngImage img = PlayAndShoot("--frames", "90");
+
+        Assert.Equal((540, 960), (img.Width, img.Height));
+        var colours = new HashSet<int>();
+        for (int i = 0; i < img.Rgba.Length; i += 4) colours.Add(img.Rgba[i] << 16 | img.Rgba[i + 1] << 8 | img.Rgba[i + 2]);
+        Assert.True(colours.Count > 200, $"only {colours.Count} colours");
+
+        var ball = Find(img, IsRed, ObjectsTop, ObjectsBottom, c => c.R);
+        var cube = Find(img, IsBlue, ObjectsTop, ObjectsBottom, c => c.B);
+        Assert.True(ball.Count > 5000 && ball.MaxX < 270 && ball.MeanX < 200, $"ball: {ball}");
+        Assert.True(cube.Count > 5000 && cube.MeanX > 340, $"cube: {cube}");
+        // Lit, not flat: the light leaves a bright and a shaded side.
+        Assert.True(ball.Spread > 80, $"ball shading {ball.Spread}");
+        Assert.True(cube.Spread > 50, $"cube shading {cube.Spread}");
+    }
+
+    [DesktopFact]
+    public void Scripted_click_on_the_button_changes_the_cubes_colour()
+    {
+        Vec2 button = DemoScene.ButtonCentre;
+        PngImage img = PlayAndShoot("--frames", "90", "--click", $"{button.X:0},{button.Y:0}@30");
+
+        var blue = Find(img, IsBlue, ObjectsTop, ObjectsBottom, c => c.B);
+        var yellow = Find(img, IsYellow, ObjectsTop, ObjectsBottom, c => c.G);
+        Assert.True(blue.Count < 200, $"the cube is still blue: {blue}");
+        Assert.True(yellow.Count > 5000 && yellow.MeanX > 340, $"no yellow cube: {yellow}");
+    }
+
+    [DesktopFact]
+    public void A_wide_window_keeps_the_ball_round()
+    {
+        PngImage img = PlayAndShoot("--frames", "30", "--size", "960x540");
+
+        Assert.Equal((960, 540), (img.Width, img.Height));
+        var ball = Find(img, IsRed, 0, img.Height, c => c.R);
+        double aspect = (ball.MaxX - ball.MinX + 1.0) / (ball.MaxY - ball.MinY + 1.0);
+        Assert.True(ball.Count > 1000 && aspect is > 0.85 and < 1.18, $"ball {ball}, width over height {aspect:0.00}");
+        Assert.True(ball.MaxX < 480, $"ball {ball}");
+    }
+
+    [DesktopFact]
+    public void F2_saves_numbered_shots_into_the_data_folder_and_F3_hides_the_overlay()
+    {
+        string script = Path.Combine(dataDir, "keys.txt");
+        // The overlay writes its first figures after a second of play.
+        File.WriteAllText(script, "# two shots, then the overlay off\n70 key F2\n75 key F2\n80 key F3\n");
+        PngImage img = PlayAndShoot("--frames", "100", "--replay", script);
+
+        PngImage first = PngImage.Load(Path.Combine(dataDir, "Shot-1.png"));
+        Assert.Equal((540, 960), (first.Width, first.Height));
+        Assert.True(File.Exists(Path.Combine(dataDir, "Shot-2.png")));
+        Assert.False(File.Exists(Path.Combine(dataDir, "Shot-3.png")));
+        Assert.True(CountLight(first) > 300, "the overlay text was not shown before F3");
+        Assert.Equal(0, CountLight(img));
+
+        // The overlay's corner: bright text pixels only while it is shown.
+        static int CountLight(PngImage p)
+        {
+            int n = 0;
+            for (int y = 20; y < 150; y++)
+                for (int x = 0; x < 300; x++)
+                    if (p[x, y] is var c && c.R > 180 && c.G > 180 && c.B > 180) n++;
+            return n;
+        }
+    }
+
+    [DesktopFact]
+    public void A_screenshot_that_cannot_be_written_is_logged_and_the_game_goes_on()
+    {
+        string notAFolder = Path.Combine(dataDir, "file");
+        File.WriteAllText(notAFolder, "");
+
+        GameRun run = Play("--frames", "20", "--screenshot", Path.Combine(notAFolder, "shot.png"));
+
+        string[] lines = run.Log.Split('\n').Where(l => l.Contains("not saved")).ToArray();
+        Assert.Single(lines);
+        Assert.Contains("shot.png", lines[0]);
+    }
+
+    [Fact]
+    public void Headless_runs_the_frames_without_a_window_and_says_it_took_no_screenshot()
+    {
+        string shot = Path.Combine(dataDir, "none.png");
+
+        GameRun run = Play("--headless", "--frames", "120", "--screenshot", shot);
+
+        Assert.False(File.Exists(shot));
+        Assert.Contains("not taken", run.Log);
+    }
+}
