@@ -17,6 +17,11 @@ public sealed class RenderList
 {
     static readonly Material defaultMaterial = new(ShaderKind.Lit) { Name = "Default" };
 
+    // Comparisons made once: sorting with a comparer object wraps its method in a new delegate every time.
+    static readonly Comparison<RenderItem> farthestFirst = CompareFarthestFirst;
+    static readonly Comparison<LabelItem> labelsFarthestFirst = CompareLabels;
+    static readonly Comparison<UIItem> byCanvas = CompareCanvas;
+
     readonly List<RenderItem> opaque = new(256);
     readonly List<RenderItem> transparent = new(256);
     readonly List<LabelItem> labels = new(32);
@@ -79,9 +84,9 @@ public sealed class RenderList
         IReadOnlyList<SceneNode> roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++) Walk(roots[i], Matrix4x4.Identity, 0, 1f);
 
-        CollectionsMarshal.AsSpan(transparent).Sort(new BackToFront());
-        CollectionsMarshal.AsSpan(labels).Sort(new LabelOrder());
-        CollectionsMarshal.AsSpan(ui).Sort(new CanvasOrder());
+        CollectionsMarshal.AsSpan(transparent).Sort(farthestFirst);
+        CollectionsMarshal.AsSpan(labels).Sort(labelsFarthestFirst);
+        CollectionsMarshal.AsSpan(ui).Sort(byCanvas);
     }
 
     void Walk(SceneNode node, Matrix4x4 parentWorld, int canvasOrder, float canvasScale)
@@ -268,30 +273,21 @@ public sealed class RenderList
         return true;
     }
 
-    struct BackToFront : IComparer<RenderItem>
+    static int CompareFarthestFirst(RenderItem a, RenderItem b)
     {
-        public readonly int Compare(RenderItem a, RenderItem b)
-        {
-            if (a.SortingOrder != b.SortingOrder) return a.SortingOrder.CompareTo(b.SortingOrder);
-            if (a.Distance != b.Distance) return b.Distance.CompareTo(a.Distance);
-            return a.Sequence.CompareTo(b.Sequence);
-        }
+        if (a.SortingOrder != b.SortingOrder) return a.SortingOrder.CompareTo(b.SortingOrder);
+        if (a.Distance != b.Distance) return b.Distance.CompareTo(a.Distance);
+        return a.Sequence.CompareTo(b.Sequence);
     }
 
-    struct LabelOrder : IComparer<LabelItem>
+    static int CompareLabels(LabelItem a, LabelItem b)
     {
-        public readonly int Compare(LabelItem a, LabelItem b)
-        {
-            int oa = a.Label.SortingOrder, ob = b.Label.SortingOrder;
-            if (oa != ob) return oa.CompareTo(ob);
-            if (a.Distance != b.Distance) return b.Distance.CompareTo(a.Distance);
-            return a.Sequence.CompareTo(b.Sequence);
-        }
+        int oa = a.Label.SortingOrder, ob = b.Label.SortingOrder;
+        if (oa != ob) return oa.CompareTo(ob);
+        if (a.Distance != b.Distance) return b.Distance.CompareTo(a.Distance);
+        return a.Sequence.CompareTo(b.Sequence);
     }
 
-    struct CanvasOrder : IComparer<UIItem>
-    {
-        public readonly int Compare(UIItem a, UIItem b) =>
-            a.CanvasOrder != b.CanvasOrder ? a.CanvasOrder.CompareTo(b.CanvasOrder) : a.Sequence.CompareTo(b.Sequence);
-    }
+    static int CompareCanvas(UIItem a, UIItem b) =>
+        a.CanvasOrder != b.CanvasOrder ? a.CanvasOrder.CompareTo(b.CanvasOrder) : a.Sequence.CompareTo(b.Sequence);
 }
