@@ -28,6 +28,13 @@ public sealed class FrameLoop
     /// <summary>Whether the pointer comes from the script; the window then leaves it alone.</summary>
     public bool IsScripted => script != null;
 
+    /// <summary>A window size the script has asked for, once.</summary>
+    public bool TakeWindowSize(out int width, out int height)
+    {
+        width = height = 0;
+        return script != null && script.TakeWindowSize(out width, out height);
+    }
+
     /// <summary>Runs one game frame; <paramref name="feedInput"/> fills the devices' input unless a script does.</summary>
     public void Tick(Action? feedInput = null)
     {

@@ -23,6 +23,7 @@ public static class GameWindow
             Console.Error.WriteLine("Pinband: cannot open a window (is there a display?). --headless runs without one.");
             return 1;
         }
+        // The game has no sounds yet, so the audio device is not opened: a machine without one plays the same.
         // Escape belongs to the game; the window closes from its frame or the system.
         Raylib.SetExitKey(KeyboardKey.Null);
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
@@ -59,6 +60,11 @@ public static class GameWindow
                         framesSinceTick = 0;
                     }
                     loop.Tick(feed);
+                }
+                if (loop.TakeWindowSize(out int w, out int h))
+                {
+                    Raylib.SetWindowSize(w, h);
+                    Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 }
 
                 list.Build(loop.Engine.Scene);

@@ -8,4 +8,7 @@ public enum InputAction
 
     /// <summary>A key pressed for one frame.</summary>
     Key = 3,
+
+    /// <summary>The window is resized to the step's position taken as width and height, as a player dragging its border would.</summary>
+    Resize = 4,
 }

@@ -6,8 +6,8 @@ namespace Pinband.Desktop;
 /// <summary>
 /// Pointer input played back by game frame, so that a run can be repeated exactly. Positions are window
 /// pixels from the top left, as in a screenshot. A script file has one step per line:
-/// "FRAME down X Y", "FRAME move X Y", "FRAME up X Y" or "FRAME key NAME" (a key such as F2, pressed for that
-/// frame); blank lines and lines starting with "#" are skipped.
+/// "FRAME down X Y", "FRAME move X Y", "FRAME up X Y", "FRAME key NAME" (a key such as F2, pressed for that
+/// frame) or "FRAME size W H" (the window resized); blank lines and lines starting with "#" are skipped.
 /// A click given on the command line as "X,Y@FRAME" presses at that frame and releases two frames later.
 /// </summary>
 public sealed class InputScript
@@ -20,6 +20,7 @@ public sealed class InputScript
     readonly List<Key> keysDown = new();
     Vec2 position;
     bool held;
+    (int Width, int Height)? pendingSize;
 
     public IReadOnlyList<InputStep> Steps => steps;
 
@@ -76,9 +77,10 @@ public sealed class InputScript
                 continue;
             }
             if (f.Length != 4 || !int.TryParse(f[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int frame) || frame < 1 ||
-                !TryAction(f[1], out InputAction action) || !TryFloat(f[2], out float x) || !TryFloat(f[3], out float y))
+                !TryAction(f[1], out InputAction action) || !TryFloat(f[2], out float x) || !TryFloat(f[3], out float y) ||
+                (action == InputAction.Resize && (x < 64 || y < 64 || x > 8192 || y > 8192)))
             {
-                errors.Add($"{fileName}:{n + 1}: '{line}' is not a step: write FRAME down|move|up X Y, or FRAME key NAME");
+                errors.Add($"{fileName}:{n + 1}: '{line}' is not a step: write FRAME down|move|up X Y, FRAME key NAME or FRAME size W H (64 to 8192)");
                 continue;
             }
             script.Add(new InputStep(frame, action, new Vec2(x, y)));
@@ -103,6 +105,11 @@ public sealed class InputScript
                 keysDown.Add(s.Key);
                 continue;
             }
+            if (s.Action == InputAction.Resize)
+            {
+                pendingSize = ((int)s.Position.X, (int)s.Position.Y);
+                continue;
+            }
             position = new Vec2(s.Position.X, screenHeight - s.Position.Y);
             if (s.Action == InputAction.Down)
             {
@@ -118,9 +125,18 @@ public sealed class InputScript
         Input.SetPointer(position, held, pressed, released);
     }
 
+    /// <summary>A window size the script has asked for since the last call, if any.</summary>
+    public bool TakeWindowSize(out int width, out int height)
+    {
+        (width, height) = pendingSize ?? (0, 0);
+        bool asked = pendingSize != null;
+        pendingSize = null;
+        return asked;
+    }
+
     static bool TryAction(string s, out InputAction action)
     {
-        action = s switch { "down" => InputAction.Down, "move" => InputAction.Move, "up" => InputAction.Up, _ => (InputAction)(-1) };
+        action = s switch { "down" => InputAction.Down, "move" => InputAction.Move, "up" => InputAction.Up, "size" => InputAction.Resize, _ => (InputAction)(-1) };
         return action >= 0;
     }
 

@@ -34,7 +34,10 @@ public static class GameProcess
     }
 
     /// <summary>Runs the game with a window on the test display (or headless when asked) and its own data folder.</summary>
-    public static GameRun Run(string dataDir, params string[] args)
+    public static GameRun Run(string dataDir, params string[] args) => Run(dataDir, null, args);
+
+    /// <summary>The same, with some environment variables of the game's process replaced.</summary>
+    public static GameRun Run(string dataDir, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         bool headless = args.Contains("--headless");
         var psi = new ProcessStartInfo { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
@@ -47,6 +50,8 @@ public static class GameProcess
         {
             psi.FileName = "dotnet";
         }
+        if (environment != null)
+            foreach ((string name, string value) in environment) psi.Environment[name] = value;
         psi.ArgumentList.Add(GameAssembly);
         psi.ArgumentList.Add("--data-dir");
         psi.ArgumentList.Add(dataDir);

@@ -69,10 +69,10 @@ public sealed class LaunchTests : IDisposable
     public void A_replay_file_with_bad_lines_names_each_of_them_and_does_not_start()
     {
         var errors = new List<string>();
-        InputScript script = InputScript.Parse("# header\n1 down 10 20\n2 jump 1 1\n\n3 up 10\n4 key F2\n5 key Banana\n", "r.txt", errors);
+        InputScript script = InputScript.Parse("# header\n1 down 10 20\n2 jump 1 1\n\n3 up 10\n4 key F2\n5 key Banana\n6 size 10 10\n7 size 640 480\n", "r.txt", errors);
 
-        Assert.Equal(["r.txt:3", "r.txt:5", "r.txt:7"], errors.Select(e => e[..e.IndexOf(": ", StringComparison.Ordinal)]));
-        Assert.Equal([InputAction.Down, InputAction.Key], script.Steps.Select(s => s.Action));
+        Assert.Equal(["r.txt:3", "r.txt:5", "r.txt:7", "r.txt:8"], errors.Select(e => e[..e.IndexOf(": ", StringComparison.Ordinal)]));
+        Assert.Equal([InputAction.Down, InputAction.Key, InputAction.Resize], script.Steps.Select(s => s.Action));
 
         string file = Path.Combine(Path.GetTempPath(), "pinband-bad-replay-" + Guid.NewGuid().ToString("N") + ".txt");
         File.WriteAllText(file, "1 down 1 1\noops\n");

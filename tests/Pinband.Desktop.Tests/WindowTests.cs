@@ -22,9 +22,11 @@ public sealed class WindowTests : IDisposable
         }
     }
 
-    GameRun Play(params string[] args)
+    GameRun Play(params string[] args) => PlayWith(null, args);
+
+    GameRun PlayWith(IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
-        GameRun run = GameProcess.Run(dataDir, args);
+        GameRun run = GameProcess.Run(dataDir, environment, args);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StandardError}\n{run.Log}");
         return run;
     }
@@ -66,6 +68,34 @@ public sealed class WindowTests : IDisposable
         return (count, count > 0 ? sumX / count : -1, minX, maxX, minY, maxY, hi - lo);
     }
 
+    /// <summary>
+    /// The ball's width and height, walked out from the middle of the red pixels along its row and column, so
+    /// that sparks flying past do not count; a picture stretched by the wrong aspect makes it an ellipse.
+    /// </summary>
+    static void AssertRoundBall(PngImage img)
+    {
+        var red = Find(img, IsRed, 0, img.Height, c => c.R);
+        Assert.True(red.Count > 1000, $"no ball: {red}");
+        int cx = (int)red.MeanX, cy = 0, n = 0;
+        for (int y = 0; y < img.Height; y++)
+            if (IsRed(img[cx, y])) { cy += y; n++; }
+        cy /= Math.Max(1, n);
+        int Walk(int dx, int dy)
+        {
+            int x = cx, y = cy, length = 0;
+            while (x + dx >= 0 && x + dx < img.Width && y + dy >= 0 && y + dy < img.Height && IsRed(img[x + dx, y + dy]))
+            {
+                x += dx;
+                y += dy;
+                length++;
+            }
+            return length;
+        }
+        int width = Walk(-1, 0) + Walk(1, 0) + 1, height = Walk(0, -1) + Walk(0, 1) + 1;
+        double aspect = (double)width / height;
+        Assert.True(width > 40 && aspect is > 0.88 and < 1.14, $"ball {width} x {height} at ({cx}, {cy})");
+    }
+
     [DesktopFact]
     public void Demo_shows_a_lit_ball_left_and_a_lit_cube_right_of_centre_in_a_portrait_window()
     {
@@ -103,10 +133,19 @@ public sealed class WindowTests : IDisposable
         PngImage img = PlayAndShoot("--frames", "30", "--size", "960x540");
 
         Assert.Equal((960, 540), (img.Width, img.Height));
-        var ball = Find(img, IsRed, 0, img.Height, c => c.R);
-        double aspect = (ball.MaxX - ball.MinX + 1.0) / (ball.MaxY - ball.MinY + 1.0);
-        Assert.True(ball.Count > 1000 && aspect is > 0.85 and < 1.18, $"ball {ball}, width over height {aspect:0.00}");
-        Assert.True(ball.MaxX < 480, $"ball {ball}");
+        AssertRoundBall(img);
+        Assert.True(Find(img, IsRed, 0, img.Height, c => c.R).MeanX < 480, "the ball is not left of centre");
+    }
+
+    [DesktopFact]
+    public void A_window_resized_while_playing_keeps_the_ball_round()
+    {
+        string script = Path.Combine(dataDir, "resize.txt");
+        File.WriteAllText(script, "20 size 900 500\n");
+        PngImage img = PlayAndShoot("--frames", "40", "--replay", script);
+
+        Assert.Equal((900, 500), (img.Width, img.Height));
+        AssertRoundBall(img);
     }
 
     [DesktopFact]
@@ -146,6 +185,26 @@ public sealed class WindowTests : IDisposable
         string[] lines = run.Log.Split('\n').Where(l => l.Contains("not saved")).ToArray();
         Assert.Single(lines);
         Assert.Contains("shot.png", lines[0]);
+    }
+
+    [DesktopFact]
+    public void Without_the_system_font_text_is_drawn_with_the_built_in_one()
+    {
+        string empty = Path.Combine(dataDir, "no-fonts");
+        Directory.CreateDirectory(empty);
+        string shot = Path.Combine(dataDir, "shot.png");
+        var environment = new Dictionary<string, string> { ["XDG_DATA_DIRS"] = empty, ["XDG_DATA_HOME"] = empty, ["HOME"] = empty };
+
+        GameRun run = PlayWith(environment, "--frames", "20", "--screenshot", shot);
+
+        Assert.Contains("using the built-in font", run.Log);
+        PngImage img = PngImage.Load(shot);
+        Vec2 button = DemoScene.ButtonCentre;
+        int white = 0;
+        for (int y = (int)button.Y - 20; y < button.Y + 20; y++)
+            for (int x = (int)button.X - 140; x < button.X + 140; x++)
+                if (img[x, y] is var c && c.R > 200 && c.G > 200 && c.B > 200) white++;
+        Assert.True(white > 100, $"the button's caption is missing ({white} white pixels)");
     }
 
     [Fact]
