@@ -49,16 +49,24 @@ public static class GameHost
         {
             if (options.Frames != null)
             {
-                loop.Tick();
+                TickHeadless(loop);
                 continue;
             }
             double now = watch.Elapsed.TotalSeconds;
             int ticks = clock.Advance(now - last);
             last = now;
-            for (int i = 0; i < ticks; i++) loop.Tick();
+            for (int i = 0; i < ticks; i++) TickHeadless(loop);
             Thread.Sleep(1);
         }
-        if (!string.IsNullOrEmpty(options.Screenshot)) DebugLog.Log("Screenshot " + options.Screenshot + " not taken: there is no window to capture without one.");
+        if (!string.IsNullOrEmpty(options.Screenshot)) LogNoCapture(options.Screenshot);
         return 0;
     }
+
+    static void TickHeadless(FrameLoop loop)
+    {
+        loop.Tick();
+        if (Device.TakeCaptureRequest(out string path)) LogNoCapture(path);
+    }
+
+    static void LogNoCapture(string path) => DebugLog.Log("Screenshot " + path + " not taken: there is no window to capture without one.");
 }

@@ -128,6 +128,22 @@ public sealed class WindowTests : IDisposable
     }
 
     [DesktopFact]
+    public void A_click_picks_the_ball_where_it_is_drawn_and_not_beside_it()
+    {
+        PngImage before = PlayAndShoot("--frames", "20");
+        var red = Find(before, IsRed, ObjectsTop, ObjectsBottom, c => c.R);
+        int cx = (int)red.MeanX, cy = (red.MinY + red.MaxY) / 2, beside = red.MaxX + 25;
+
+        // On the ball (it turns purple), then just beside it (it must stay purple).
+        PngImage after = PlayAndShoot("--frames", "60", "--click", $"{cx},{cy}@20", "--click", $"{beside},{cy}@40");
+
+        var stillRed = Find(after, IsRed, ObjectsTop, ObjectsBottom, c => c.R);
+        var purple = Find(after, c => c.R > 100 && c.B > 120 && c.G < 90, ObjectsTop, ObjectsBottom, c => c.B);
+        Assert.True(stillRed.Count < 300, $"the ball was not picked at ({cx}, {cy}) or was picked again at ({beside}, {cy}): {stillRed}");
+        Assert.True(purple.Count > 5000 && purple.MeanX < 270, $"no purple ball: {purple}");
+    }
+
+    [DesktopFact]
     public void A_wide_window_keeps_the_ball_round()
     {
         PngImage img = PlayAndShoot("--frames", "30", "--size", "960x540");
@@ -212,9 +228,13 @@ public sealed class WindowTests : IDisposable
     {
         string shot = Path.Combine(dataDir, "none.png");
 
-        GameRun run = Play("--headless", "--frames", "120", "--screenshot", shot);
+        string script = Path.Combine(dataDir, "f2.txt");
+        File.WriteAllText(script, "10 key F2\n");
+
+        GameRun run = Play("--headless", "--frames", "120", "--screenshot", shot, "--replay", script);
 
         Assert.False(File.Exists(shot));
-        Assert.Contains("not taken", run.Log);
+        Assert.False(File.Exists(Path.Combine(dataDir, "Shot-1.png")));
+        Assert.Equal(2, run.Log.Split('\n').Count(l => l.Contains("not taken")));
     }
 }

@@ -8,7 +8,7 @@ namespace Pinband.Desktop.Demo;
 /// that a look at it (or a screenshot) tells whether drawing works. A lit red ball stands left of centre
 /// and a lit turning cube right of it on a striped board; a wave ribbon is rebuilt every frame; a glow
 /// with a star fades in and out as a group; sparks burst from the middle; a 3D title and the frame-rate
-/// overlay float above; the button at the bottom changes the cube's colour.
+/// overlay float above; the button at the bottom changes the cube's colour, and a click on the ball its own.
 /// </summary>
 public static class DemoScene
 {
@@ -35,7 +35,7 @@ public static class DemoScene
         light.Ambient = new Colour(0.28f, 0.28f, 0.32f, 1f);
 
         Lit(scene, "Board", Mesh.CreateBox(new Vec3(5.2f, 0.2f, 8f)), new Vec3(0, -0.1f, 0.6f), new Colour(0.45f, 0.6f, 0.5f, 1f), Textures.Stripes);
-        Lit(scene, "Ball", Mesh.CreateSphere(0.7f, 32, 20), BallPosition, new Colour(0.9f, 0.2f, 0.18f, 1f));
+        Lit(scene, "Ball", Mesh.CreateSphere(0.7f, 32, 20), BallPosition, new Colour(0.9f, 0.2f, 0.18f, 1f)).AddComponent<PickToggle>().Radius = 0.7f;
         SceneNode cube = Lit(scene, "Cube", Mesh.CreateBox(new Vec3(1.1f, 1.1f, 1.1f)), CubePosition, Colour.White);
         cube.AddComponent<Spinner>().DegreesPerSecond = 40f;
 
