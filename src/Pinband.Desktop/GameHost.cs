@@ -59,12 +59,18 @@ public static class GameHost
             Thread.Sleep(1);
         }
         if (!string.IsNullOrEmpty(options.Screenshot)) LogNoCapture(options.Screenshot);
+        if (loop.Frames > GameWindow.WarmUpFrames)
+            DebugLog.Log("Headless: " + loop.Frames + " frames, " + (GC.GetAllocatedBytesForCurrentThread() - warmBytes) / (loop.Frames - GameWindow.WarmUpFrames) +
+                " bytes allocated per frame after the first " + GameWindow.WarmUpFrames + ".");
         return 0;
     }
+
+    static long warmBytes;
 
     static void TickHeadless(FrameLoop loop)
     {
         loop.Tick();
+        if (loop.Frames == GameWindow.WarmUpFrames) warmBytes = GC.GetAllocatedBytesForCurrentThread();
         if (Device.TakeCaptureRequest(out string path)) LogNoCapture(path);
     }
 

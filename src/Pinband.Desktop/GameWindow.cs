@@ -12,6 +12,9 @@ namespace Pinband.Desktop;
 /// </summary>
 public static class GameWindow
 {
+    /// <summary>Frames drawn before the allocation figure starts: loading textures, fonts and meshes is not steady play.</summary>
+    public const int WarmUpFrames = 120;
+
     public static int Run(FrameLoop loop, LaunchOptions options)
     {
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
@@ -36,7 +39,8 @@ public static class GameWindow
         var clock = new FixedStepClock();
         var watch = Stopwatch.StartNew();
         double last = 0, sinceTick = 0;
-        int framesSinceTick = 0;
+        int framesSinceTick = 0, drawn = 0;
+        long warmBytes = 0;
         Action feed = () => input.Apply(!loop.IsScripted);
 
         try
@@ -74,7 +78,13 @@ public static class GameWindow
                 if (loop.IsFinished && !string.IsNullOrEmpty(options.Screenshot)) SaveScreenshot(Path.GetFullPath(options.Screenshot));
                 Raylib.EndDrawing();
                 framesSinceTick++;
+                if (++drawn == WarmUpFrames) warmBytes = GC.GetAllocatedBytesForCurrentThread();
                 if (loop.IsFinished) break;
+            }
+            if (drawn > WarmUpFrames)
+            {
+                long perFrame = (GC.GetAllocatedBytesForCurrentThread() - warmBytes) / (drawn - WarmUpFrames);
+                DebugLog.Log("Window: " + drawn + " frames drawn, " + perFrame + " bytes allocated per frame after the first " + WarmUpFrames + ".");
             }
         }
         finally

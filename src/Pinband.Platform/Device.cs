@@ -41,8 +41,7 @@ public static class Device
     /// <summary>Bytes of live managed objects.</summary>
     public static long AllocatedMemory => GC.GetTotalMemory(false);
 
-    /// <summary>Bytes of memory the process holds (its working set), read again at most twice a second.</summary>
-    /// <remarks>Reading it makes a little garbage, so it is not read every frame.</remarks>
+    /// <summary>Bytes of memory the process holds in RAM, read again at most twice a second.</summary>
     public static long ReservedMemory
     {
         get
@@ -50,7 +49,7 @@ public static class Device
             long now = Environment.TickCount64;
             if (reservedReadAt == 0 || now - reservedReadAt >= 500)
             {
-                reservedMemory = Environment.WorkingSet;
+                reservedMemory = ResidentMemory.Read();
                 reservedReadAt = now;
             }
             return Math.Max(GC.GetTotalMemory(false), reservedMemory);
