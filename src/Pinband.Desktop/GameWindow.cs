@@ -15,15 +15,26 @@ public static class GameWindow
     /// <summary>Frames drawn before the allocation figure starts: loading textures, fonts and meshes is not steady play.</summary>
     public const int WarmUpFrames = 120;
 
+    const string NoWindow = "Pinband: cannot open a window: there is no display. --headless runs the game without one.";
+
     public static int Run(FrameLoop loop, LaunchOptions options)
     {
+        // Raylib goes on past a failed start of its window system and crashes: look for a display first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine(NoWindow);
+            DebugLog.Log(NoWindow);
+            return 1;
+        }
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         (int width, int height) = options.WindowSize ?? (Screen.DefaultWidth, Screen.DefaultHeight);
         Raylib.InitWindow(width, height, "Pinband");
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("Pinband: cannot open a window (is there a display?). --headless runs without one.");
+            Console.Error.WriteLine(NoWindow);
+            DebugLog.Log(NoWindow);
             return 1;
         }
         // The game has no sounds yet, so the audio device is not opened: a machine without one plays the same.

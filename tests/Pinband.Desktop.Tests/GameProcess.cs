@@ -36,10 +36,13 @@ public static class GameProcess
     /// <summary>Runs the game with a window on the test display (or headless when asked) and its own data folder.</summary>
     public static GameRun Run(string dataDir, params string[] args) => Run(dataDir, null, args);
 
-    /// <summary>The same, with some environment variables of the game's process replaced.</summary>
+    /// <summary>
+    /// The same, with some environment variables of the game's process replaced; an empty value removes the
+    /// variable, and an empty DISPLAY runs the game with no display at all.
+    /// </summary>
     public static GameRun Run(string dataDir, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
-        bool headless = args.Contains("--headless");
+        bool headless = args.Contains("--headless") || (environment != null && environment.TryGetValue("DISPLAY", out string? d) && d.Length == 0);
         var psi = new ProcessStartInfo { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         if (!headless && Display == DisplayKind.VirtualServer)
         {
@@ -51,7 +54,11 @@ public static class GameProcess
             psi.FileName = "dotnet";
         }
         if (environment != null)
-            foreach ((string name, string value) in environment) psi.Environment[name] = value;
+            foreach ((string name, string value) in environment)
+            {
+                if (value.Length == 0) psi.Environment.Remove(name);
+                else psi.Environment[name] = value;
+            }
         psi.ArgumentList.Add(GameAssembly);
         psi.ArgumentList.Add("--data-dir");
         psi.ArgumentList.Add(dataDir);

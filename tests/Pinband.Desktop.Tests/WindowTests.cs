@@ -224,6 +224,18 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_display_the_window_says_so_and_quits_instead_of_crashing()
+    {
+        var environment = new Dictionary<string, string> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" };
+
+        GameRun run = GameProcess.Run(dataDir, environment, "--frames", "5");
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("no display", run.StandardError);
+        Assert.Contains("--headless", run.StandardError);
+    }
+
+    [Fact]
     public void Headless_runs_the_frames_without_a_window_and_says_it_took_no_screenshot()
     {
         string shot = Path.Combine(dataDir, "none.png");
