@@ -22,6 +22,8 @@ sealed class BandBoard
         int n = pinCentres.Length;
         Fixture = BoardFixture.Build(Math.Max(n, 2) + "x2", "0 0 " + Math.Max(n, 1) + " 1");
         Fixture.PinTemplate.Radius = 1f;
+        // A tied band winds a whole extra turn around each pin of radius 1, some 90 rings per section.
+        Fixture.Definitions.BandMeshVertexLimit = 4000;
         Kind = Fixture.AddBandKind("red", Colour.Red);
         Kind.ControlWidthRange = Vec2.Zero;
         Kind.ControlHeightRange = Vec2.Zero;
