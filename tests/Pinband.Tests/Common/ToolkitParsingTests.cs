@@ -32,11 +32,28 @@ public class ToolkitParsingTests
     [InlineData("3\0", false, 0)]
     [InlineData("\u0663", false, 0)] // a digit of another script
     [InlineData("x", false, 0)]
-    public void Int_reads_sign_and_digits_or_fails_keeping_the_value(string? text, bool ok, int expected)
+    public void Int_reads_sign_and_digits_or_fails_keeping_the_value(string? text, bool ok, int expected) =>
+        AssertParsedOrKept(text, ok, expected, Kept);
+
+    static void AssertParsedOrKept<T>(string? text, bool ok, T expected, T kept)
     {
-        int value = Kept;
+        T value = kept;
         Assert.Equal(ok, Toolkit.TryParseString(text, ref value));
-        Assert.Equal(ok ? expected : Kept, value);
+        Assert.Equal(ok ? expected : kept, value);
+    }
+
+    static void InCulture(string name, Action check)
+    {
+        CultureInfo before = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = name == "" ? CultureInfo.InvariantCulture : new CultureInfo(name);
+            check();
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
     }
 
     [Fact]
@@ -73,31 +90,15 @@ public class ToolkitParsingTests
     [InlineData("1.5\0", false, 0f)]
     [InlineData("", false, 0f)]
     [InlineData(null, false, 0f)]
-    public void Float_reads_the_invariant_form_with_group_commas_or_fails_keeping_the_value(string? text, bool ok, float expected)
-    {
-        float value = Kept;
-        Assert.Equal(ok, Toolkit.TryParseString(text, ref value));
-        Assert.Equal(ok ? expected : Kept, value);
-    }
+    public void Float_reads_the_invariant_form_with_group_commas_or_fails_keeping_the_value(string? text, bool ok, float expected) =>
+        AssertParsedOrKept(text, ok, expected, (float)Kept);
 
     [Fact]
-    public void Numbers_read_the_same_whatever_the_device_language()
+    public void Numbers_read_the_same_whatever_the_device_language() => InCulture("de-DE", () =>
     {
-        CultureInfo before = CultureInfo.CurrentCulture;
-        try
-        {
-            CultureInfo.CurrentCulture = new CultureInfo("de-DE");
-            float f = 0;
-            Assert.True(Toolkit.TryParseString("1.5", ref f));
-            Assert.Equal(1.5f, f);
-            Assert.True(Toolkit.TryParseString("1,5", ref f));
-            Assert.Equal(15f, f);
-        }
-        finally
-        {
-            CultureInfo.CurrentCulture = before;
-        }
-    }
+        AssertParsedOrKept("1.5", true, 1.5f, 0f);
+        AssertParsedOrKept("1,5", true, 15f, 0f);
+    });
 
     [Theory]
     [InlineData("1,,2;3", false, true, "1|2|3")]
@@ -189,18 +190,11 @@ public class ToolkitParsingTests
     [Fact]
     public void Vector_text_uses_fixed_decimals_in_the_device_number_format()
     {
-        CultureInfo before = CultureInfo.CurrentCulture;
-        try
+        InCulture("", () =>
         {
-            CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
             Assert.Equal("1.50,-2.00", Toolkit.ToString(new Vec2(1.5f, -2f), 2));
             Assert.Equal("2,-2", Toolkit.ToString(new Vec2(1.5f, -2f), -1));
-            CultureInfo.CurrentCulture = new CultureInfo("de-DE");
-            Assert.Equal("1,50,-2,00", Toolkit.ToString(new Vec2(1.5f, -2f), 2));
-        }
-        finally
-        {
-            CultureInfo.CurrentCulture = before;
-        }
+        });
+        InCulture("de-DE", () => Assert.Equal("1,50,-2,00", Toolkit.ToString(new Vec2(1.5f, -2f), 2)));
     }
 }
