@@ -62,6 +62,27 @@ public class KoGameLevelTests
     }
 
     [Fact]
+    public void A_board_shows_only_what_its_templates_and_maps_allow()
+    {
+        BoardFixture fixture = BoardFixture.Build("2x2").WithBricks("0x3", "o1");
+        KoPlace place = fixture.Load().Place;
+        Assert.Empty(place.Pins!);
+        Assert.Empty(place.Bricks!);
+
+        fixture.LevelTemplate.BrickMapSize = new Vec2i(2, 1);
+        fixture.LevelTemplate.BrickMap = Array.Empty<string>();
+        Assert.Empty(fixture.Load().Place.Bricks!);
+
+        fixture.Definitions.PinSource = null;
+        fixture.Definitions.BrickSourcesByShape = Array.Empty<KoBrick?>();
+        fixture.LevelTemplate.PinMapSize = new Vec2i(0, 0);
+        place = fixture.Load().Place;
+        Assert.Empty(place.Pins!);
+        Assert.Null(place.Bricks);
+        Assert.Equal(0, place.Node.ChildCount);
+    }
+
+    [Fact]
     public void A_long_frame_advances_the_board_by_a_tenth_of_a_second()
     {
         BoardFixture fixture = BoardFixture.Build("3x3", "1 1");
