@@ -1,3 +1,4 @@
+using Pinband.Common;
 using Pinband.Game.Level;
 using Pinband.Platform;
 using Pinband.Tests.Fixtures;
@@ -80,6 +81,18 @@ public class KoGameLevelTests
         Assert.Empty(place.Pins!);
         Assert.Null(place.Bricks);
         Assert.Equal(0, place.Node.ChildCount);
+    }
+
+    [Fact]
+    public void Typed_level_views_refuse_records_of_another_kind()
+    {
+        BoardFixture fixture = BoardFixture.Build("3x3");
+        KoLevel level = fixture.LevelTemplate;
+        level.DefSet = new SceneNode("plain").AddComponent<AnyGameLevelDefinitions>();
+        Assert.Throws<InvalidCastException>(() => level.Def);
+        level.DefSet = null;
+        Assert.Null(level.Def);
+        Assert.Null(level.Game);
     }
 
     [Fact]

@@ -58,6 +58,16 @@ public class BrickMapTests
         Assert.Equal("3", brick.HitCounterText!.Text);
     }
 
+    [Fact]
+    public void Lines_beyond_the_map_height_have_no_row_and_short_maps_leave_the_top_rows_empty()
+    {
+        KoPlace place = BoardFixture.MakeWithBricks("3x3", Array.Empty<string>(), "2x2", "o5", "o1", "o2").Place;
+        Assert.Equal(new[] { "Square-0x0-2", "Square-0x1-1" }, place.Bricks!.Select(b => b.Node.Name));
+
+        place = BoardFixture.MakeWithBricks("3x3", Array.Empty<string>(), "2x3", "o1").Place;
+        Assert.Equal(new[] { "Square-0x0-1" }, place.Bricks!.Select(b => b.Node.Name));
+    }
+
     [Theory]
     [InlineData(3, 6, 5, "layer-0-h2 layer-1-h2 layer-2-h1")]
     [InlineData(3, 6, 2, "layer-0-h2")]

@@ -95,6 +95,29 @@ public class PinBehaviourTests
         Assert.False(pin.SelectedT.ActiveSelf);
     }
 
+    [Fact]
+    public void A_steady_frame_of_pins_and_bricks_allocates_nothing()
+    {
+        BoardFixture fixture = BoardFixture.Build("3x3", "0 0", "1 1", "2 2").WithBricks("2x1", "o3o2");
+        fixture.Definitions.PinSelectionIsColoured = true;
+        KoPlace place = fixture.Load().Place;
+        Hook(fixture.Pin(1, 1), fixture.AddBandKind("Red", Colour.Red));
+        place.IsUnTiedPinsSinkedIntoBoard = false;
+        KoPin lit = fixture.Pin(1, 1);
+        KoBrick brick = fixture.Brick(0, 0)!;
+        brick.Layers![0].HitLightR = 0.5f;
+        for (int i = 0; i < 20; i++) place.ProcessPins(0.05f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            place.ProcessPins(0.05f);
+            place.RefreshPin(lit);
+            place.RefreshBrick(brick);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     static void AssertColour(Colour expected, Colour actual) =>
         Assert.True(Colour.Approximately(expected, actual), $"expected {expected}, got {actual}");
 }
