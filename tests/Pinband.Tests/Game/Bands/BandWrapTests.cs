@@ -33,4 +33,29 @@ public class BandWrapTests
         Assert.InRange(maxWrap, 700f, 720f);
         Assert.InRange(pin.MeshAroundAngles.Y - pin.MeshAroundAngles.X, 360f, 720f);
     }
+
+    [Fact]
+    public void A_tied_band_stretched_by_the_finger_weighs_the_texture_near_it_by_how_far_it_is_pulled()
+    {
+        var board = new BandBoard((0, 0), (10, 0), (5, 8));
+        KoBand band = board.Band(true, 0, 1, 2);
+        var finger = board.Engine.Scene.CreateNode("control").AddComponent<KoBandControlPoint>();
+        finger.ControlCenter = new Vec2(5, -5);
+        finger.ControlRadius = 0.5f;
+        board.Place.AddHolderToBand(band, finger, 0, 1);
+        board.Place.SetBandsTied(true);
+
+        // The straight distance between the finger's neighbours over the path through the finger.
+        float ratio = 10f / (2f * MathF.Sqrt(50f));
+        int weighed = 0;
+        for (int k = 0; k < board.Place.bandStepCounter; k++)
+        {
+            KoPlace_BandMeshStep step = board.Place.bandSteps[k];
+            if (MathF.Abs(step.LengthRatio - 1f) < 1e-4f) continue;
+            Assert.Equal(ratio, step.LengthRatio, 4);
+            weighed++;
+        }
+        Assert.True(weighed > 2);
+        Assert.Equal(4, band.Sections.Count);
+    }
 }
