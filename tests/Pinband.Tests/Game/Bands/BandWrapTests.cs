@@ -58,4 +58,28 @@ public class BandWrapTests
         Assert.True(weighed > 2);
         Assert.Equal(4, band.Sections.Count);
     }
+
+    [Fact]
+    public void The_finger_on_a_nearly_straight_stretch_takes_its_side_afresh_even_where_the_board_keeps_sides()
+    {
+        var board = new BandBoard((0, 0), (10, 0), (5, 8));
+        board.Burned = BandMeshClockwiseSideBurnedStates.AtControl;
+        KoBand band = board.Band(true, 0, 1, 2);
+        var finger = board.Engine.Scene.CreateNode("control").AddComponent<KoBandControlPoint>();
+        finger.ControlRadius = 1f;
+        finger.ControlCenter = new Vec2(5, -1);
+        board.Place.AddHolderToBand(band, finger, 0, 1);
+        Assert.True(board.Refresh(band));
+        Assert.Equal(-1, band.Sections[1].MeshClockwiseSide);
+
+        // A turn of under 20° to the right: the side is decided again, so the band arrives at the finger
+        // along the crossing tangent from the pin before it.
+        finger.ControlCenter = new Vec2(5, 0.6f);
+        Assert.True(board.Refresh(band));
+
+        KoBandSection atFinger = band.Sections[1];
+        Assert.Equal(1, atFinger.MeshClockwiseSide);
+        Assert.True(KoPlace.GetTangentAngleForSection(out float arrival, Vec2.Zero, 1f, -1, finger.ControlCenter, 1f, 1));
+        Assert.Equal(arrival, atFinger.MeshAroundAngles.X, 3);
+    }
 }
