@@ -180,7 +180,7 @@ public partial class KoPlace
 
     public int GetHolderFirstIndexOnBand(KoBand? band, KoBandHolder? holder)
     {
-        if (band == null) return -1;
+        if (band == null || holder == null) return -1;
         List<KoBandSection> sections = band.Sections;
         for (int i = 0; i < sections.Count; i++)
             if (sections[i].Holder == holder) return i;

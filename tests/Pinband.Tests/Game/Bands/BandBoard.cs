@@ -1,39 +1,42 @@
 using Pinband.Game.Bands;
 using Pinband.Game.Level;
 using Pinband.Platform;
+using Pinband.Tests.Fixtures;
 
 namespace Pinband.Tests.Game.Bands;
 
 /// <summary>
-/// A board with a few pins at given centres and one band kind, for the band operations. The pins keep
-/// their radius of 1 unless a test changes it.
+/// A laid-out board whose pins are moved to the given centres, with one band kind "red" of zero width
+/// and no thinning unless a test sets them. The pins have a radius of 1.
 /// </summary>
 sealed class BandBoard
 {
-    public readonly Engine Engine = new();
-    public readonly KoPlace Place;
+    public readonly BoardFixture Fixture;
     public readonly KoBandDefinitions Kind;
-    public readonly List<KoPin> Pins = new();
+    public Engine Engine => Fixture.Engine;
+    public KoPlace Place => Fixture.Place;
+    public List<KoPin> Pins => Place.Pins!;
 
     public BandBoard(params (float X, float Y)[] pinCentres)
     {
-        SceneNode node = Engine.Scene.CreateNode("board");
-        Place = node.AddComponent<KoPlace>();
-        Place.Def = node.AddComponent<KoPlaceDefinitions>();
-        Place.Pins = Pins;
-        foreach ((float x, float y) in pinCentres)
-        {
-            KoPin pin = Engine.Scene.CreateNode("pin", node).AddComponent<KoPin>();
-            pin.CenterPos = new Vec2(x, y);
-            pin.MapPos = new Vec2(x, y);
-            Pins.Add(pin);
-        }
+        int n = pinCentres.Length;
+        Fixture = BoardFixture.Build(Math.Max(n, 2) + "x2", "0 0 " + Math.Max(n, 1) + " 1");
+        Fixture.PinTemplate.Radius = 1f;
+        // A tied band winds a whole extra turn around each pin of radius 1, some 90 rings per section.
+        Fixture.Definitions.BandMeshVertexLimit = 4000;
+        Kind = Fixture.AddBandKind("red", Colour.Red);
+        Kind.ControlWidthRange = Vec2.Zero;
+        Kind.ControlHeightRange = Vec2.Zero;
+        Kind.StretchingLengthRange = Vec2.Zero;
+        Fixture.Load();
 
-        var template = new SceneNode("band");
-        var kindNode = new SceneNode("red");
-        Kind = kindNode.AddComponent<KoBandDefinitions>();
-        Kind.Source = template.AddComponent<KoBand>();
-        Place.LoadBands();
+        if (n == 0) Pins.Clear();
+        for (int i = 0; i < n; i++)
+        {
+            var centre = new Vec2(pinCentres[i].X, pinCentres[i].Y);
+            Pins[i].CenterPos = centre;
+            Pins[i].MapPos = centre;
+        }
     }
 
     public BandMeshClockwiseSideBurnedStates Burned
