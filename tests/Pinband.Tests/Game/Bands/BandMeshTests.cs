@@ -8,25 +8,9 @@ namespace Pinband.Tests.Game.Bands;
 
 public class BandMeshTests
 {
-    // Pins of radius 0.4 wrapped by a band 0.2 wide: the centre line runs at R = 0.5, its outer edge at
-    // 0.6, so an arc step is 5° (the outer threshold alone would allow about 9.5°).
-    static BandBoard Board(int vertexLimit, params (float, float)[] pins)
-    {
-        var board = new BandBoard(pins);
-        foreach (KoPin pin in board.Pins) pin.Radius = 0.4f;
-        board.Kind.ControlWidthRange = new Vec2(0.2f, 0.2f);
-        board.Kind.ControlHeightRange = new Vec2(0.15f, 0.15f);
-        board.Kind.StretchingLengthRange = new Vec2(4f, 8f);
-        board.Place.Def!.BandMeshVertexLimit = vertexLimit;
-        board.Place.LoadBands();
-        return board;
-    }
+    static BandBoard Board(int vertexLimit, params (float, float)[] pins) => BandMeshBoard.Make(vertexLimit, pins);
 
-    static bool Generate(BandBoard board, KoBand band)
-    {
-        KoBand? b = band;
-        return board.Place.RefreshBand(ref b, true, true);
-    }
+    static bool Generate(BandBoard board, KoBand band) => BandMeshBoard.Generate(board, band);
 
     static KoPlace_BandMeshStep[] Steps(KoPlace place) => place.bandSteps[..place.bandStepCounter];
 
@@ -144,9 +128,7 @@ public class BandMeshTests
     {
         BandBoard board = Board(60000, (0, 0), (5, 0));
         KoBand band = board.Band(true, 0, 1);
-        var control = board.Engine.Scene.CreateNode("control").AddComponent<KoBandControlPoint>();
-        control.ControlRadius = 0.3f;
-        control.ControlCenter = new Vec2(2.5f, 3f);
+        KoBandControlPoint control = BandMeshBoard.ControlPoint(board, new Vec2(2.5f, 3f), 0.3f);
         board.Place.AddHolderToBand(band, control, 0, 2);
 
         Assert.True(Generate(board, band));
@@ -222,8 +204,7 @@ public class BandMeshTests
     {
         BandBoard board = Board(60000, (0, 0), (5, 0), (5, 5));
         KoBand band = board.Band(true, 0, 1, 2);
-        var control = board.Engine.Scene.CreateNode("control").AddComponent<KoBandControlPoint>();
-        control.ControlRadius = 0.3f;
+        KoBandControlPoint control = BandMeshBoard.ControlPoint(board, Vec2.Zero, 0.3f);
         board.Place.AddHolderToBand(band, control, 0, 3);
         // The finger circles, so after one round every mesh has reached its largest size.
         void Frame(int i)
