@@ -1,0 +1,127 @@
+using Pinband.Game.Bands;
+using Pinband.Game.Level;
+using Pinband.Platform;
+using YamlDotNet.RepresentationModel;
+
+namespace Pinband.Content.Files;
+
+/// <summary>The checks of a level record that look past single fields, each reported where the author fixes it.</summary>
+internal sealed class LevelChecks
+{
+    readonly string file;
+    readonly YamlMappingNode root;
+    readonly KoLevel level;
+    readonly KoLevelDefinitions def;
+    readonly IReadOnlyDictionary<string, KoBandDefinitions> kinds;
+    readonly ContentReport report;
+
+    public LevelChecks(string file, YamlMappingNode root, KoLevel level, KoLevelDefinitions def,
+        IReadOnlyDictionary<string, KoBandDefinitions> kinds, ContentReport report)
+    {
+        this.file = file;
+        this.root = root;
+        this.level = level;
+        this.def = def;
+        this.kinds = kinds;
+        this.report = report;
+    }
+
+    public void Run()
+    {
+        CheckBoardsAreNamed();
+        CheckPinMap();
+        CheckBrickMap();
+        CheckBandName(nameof(KoLevel.BandName), level.BandName);
+        for (int i = 0; i < level.Tutorials.Length; i++)
+            CheckTutorialBand(i);
+    }
+
+    void Error(int line, string field, string reason) => report.Add(file, line, field, reason);
+
+    void CheckBoardsAreNamed()
+    {
+        // A key that was written but did not resolve has been reported already.
+        if (def.ControlPlaceSource == null && YamlNodes.ValueOf(root, nameof(def.ControlPlaceSource)) == null)
+            Error(1, nameof(def.ControlPlaceSource), "a level needs its control board, on which bands are placed");
+        if (def.StockPlaceSource == null && YamlNodes.ValueOf(root, nameof(def.StockPlaceSource)) == null)
+            Error(1, nameof(def.StockPlaceSource), "a level needs its stock board, which shows the stock of bands");
+    }
+
+    IEnumerable<KoPlace> Boards()
+    {
+        if (def.ControlPlaceSource != null) yield return def.ControlPlaceSource;
+        if (def.StockPlaceSource != null && def.StockPlaceSource != def.ControlPlaceSource) yield return def.StockPlaceSource;
+    }
+
+    void CheckPinMap()
+    {
+        Vec2i size = level.PinMapSize;
+        foreach (KoPlace board in Boards())
+        {
+            if (board.Def?.PinSource == null || (size.x >= 2 && size.y >= 2)) continue;
+            Error(YamlNodes.KeyLine(root, nameof(level.PinMapSize)), nameof(level.PinMapSize),
+                $"the pin map must be at least 2 x 2 on board {board.Node.Name}, which has pins; it is {size.x} x {size.y}");
+            return;
+        }
+
+        var pins = new List<Vec2>();
+        for (int i = 0; i < level.Pins.Length; i++)
+        {
+            if (KoPinLine.Read(level.Pins[i], size, pins)) continue;
+            Error(YamlNodes.EntryLine(root, nameof(level.Pins), i), $"{nameof(level.Pins)}[{i}]",
+                $"the pin line '{level.Pins[i]}' does not read; write 'column row' or 'column row count step' " +
+                "(an 'm' before a coordinate mirrors the line, a 'y' before the count runs it along rows)");
+        }
+    }
+
+    void CheckBrickMap()
+    {
+        int rows = level.BrickMapSize.y;
+        if (level.BrickMap.Length > rows)
+            Error(YamlNodes.EntryLine(root, nameof(level.BrickMap), rows), nameof(level.BrickMap),
+                $"{level.BrickMap.Length} brick lines but BrickMapSize has {Math.Max(rows, 0)} rows; a line beyond the rows has no place on the board");
+
+        // A list that was written but did not read has been reported already.
+        bool hasBricks = Array.Exists(level.BrickMap, static l => l.Any(char.IsAsciiDigit));
+        if (hasBricks && YamlNodes.ValueOf(root, nameof(level.BrickLayerMaterials)) == null)
+            Error(YamlNodes.KeyLine(root, nameof(level.BrickMap)), nameof(level.BrickLayerMaterials),
+                "the level has bricks but no BrickLayerMaterials, so none of them would be laid out");
+        for (int i = 0; i < level.BrickLayerMaterials.Length; i++)
+            if (level.BrickLayerMaterials[i] == null)
+                Error(YamlNodes.EntryLine(root, nameof(level.BrickLayerMaterials), i),
+                    $"{nameof(level.BrickLayerMaterials)}[{i}]", "every layer needs a kind");
+    }
+
+    void CheckBandName(string field, string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return;
+        int line = YamlNodes.KeyLine(root, field);
+        if (!BandNameIsKnown(line, field, name)) return;
+        foreach (KoPlace board in Boards())
+        {
+            KoBandDefinitions?[] offered = board.Def?.BandDefs ?? Array.Empty<KoBandDefinitions?>();
+            if (offered.Length == 0 || Array.Exists(offered, k => k?.Name == name)) continue;
+            Error(line, field, $"board {board.Node.Name} does not offer the band kind {name} " +
+                $"(it offers: {string.Join(", ", offered.Where(k => k != null).Select(k => k!.Name))})");
+        }
+    }
+
+    bool BandNameIsKnown(int line, string field, string name)
+    {
+        foreach (KoBandDefinitions kind in kinds.Values)
+            if (kind.Name == name) return true;
+        Error(line, field, $"unknown band kind {name} (known: {string.Join(", ", kinds.Values.Select(k => k.Name).Order(StringComparer.Ordinal))})");
+        return false;
+    }
+
+    void CheckTutorialBand(int index)
+    {
+        string? name = level.Tutorials[index].BandName;
+        if (string.IsNullOrEmpty(name)) return;
+        int line = YamlNodes.ValueOf(root, nameof(level.Tutorials)) is YamlSequenceNode seq && index < seq.Children.Count &&
+                   seq.Children[index] is YamlMappingNode step
+            ? YamlNodes.KeyLine(step, nameof(KoLevel_Tutorial.BandName))
+            : YamlNodes.KeyLine(root, nameof(level.Tutorials));
+        BandNameIsKnown(line, $"{nameof(level.Tutorials)}[{index}].{nameof(KoLevel_Tutorial.BandName)}", name);
+    }
+}

@@ -1,0 +1,34 @@
+using YamlDotNet.RepresentationModel;
+
+namespace Pinband.Content.Files;
+
+/// <summary>Finding the node behind a field, so that checks made after reading still point at the right line.</summary>
+internal static class YamlNodes
+{
+    public static YamlNode? ValueOf(YamlMappingNode map, string key)
+    {
+        foreach (var (k, v) in map.Children)
+            if (k is YamlScalarNode s && s.Value == key) return v;
+        return null;
+    }
+
+    /// <summary>The line of the key, or of the mapping itself when the key is not written.</summary>
+    public static int KeyLine(YamlMappingNode map, string key)
+    {
+        foreach (var (k, _) in map.Children)
+            if (k is YamlScalarNode s && s.Value == key) return Line(k);
+        return Line(map);
+    }
+
+    /// <summary>The line of entry <paramref name="index"/> of a list field, written as a sequence or as a block of lines.</summary>
+    public static int EntryLine(YamlMappingNode map, string key, int index)
+    {
+        YamlNode? value = ValueOf(map, key);
+        if (value is YamlSequenceNode seq && index < seq.Children.Count) return Line(seq.Children[index]);
+        // A block scalar starts on the line after its indicator.
+        if (value is YamlScalarNode block) return Line(block) + 1 + index;
+        return KeyLine(map, key);
+    }
+
+    public static int Line(YamlNode node) => (int)Math.Max(1, node.Start.Line);
+}
