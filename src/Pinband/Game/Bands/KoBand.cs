@@ -23,6 +23,8 @@ public class KoBand : LoadableComponent
 
     public Types Type = Types.Control;
 
+    public KoBandDefinitions? Def;
+
     /// <summary>The band's bands are tied for the ball phase; a tied band winds once more around each pin.</summary>
     public bool IsTied { get; set; }
 
