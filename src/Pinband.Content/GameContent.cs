@@ -71,8 +71,7 @@ public sealed class GameContent
         if (files.Count == 0) report.Add(ContentFiles.LevelsFolder, 1, "(folder)", "there are no level files");
         foreach (string file in files)
         {
-            KoLevel? level = LevelFile.Read(contentDir, file, report, catalogue, kinds);
-            if (level == null) continue;
+            KoLevel level = LevelFile.Read(contentDir, file, report, catalogue, kinds);
             levels[level.Node.Name] = level;
             catalogue.Add(level.Node.Name, level);
         }

@@ -19,7 +19,11 @@ internal static class BandKindsFile
     {
         var kinds = new Dictionary<string, KoBandDefinitions>(StringComparer.Ordinal);
         YamlMappingNode? root = YamlFile.Load(contentDir, ContentFiles.Bands, report);
-        if (root == null) return kinds;
+        if (root == null)
+        {
+            catalogue.SetUnreadable(typeof(KoBandDefinitions));
+            return kinds;
+        }
 
         var reader = new AuthoredReader(ContentFiles.Bands, report, catalogue);
         var entries = new List<(KoBandDefinitions Kind, YamlMappingNode Map)>();

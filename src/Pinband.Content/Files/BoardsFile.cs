@@ -17,7 +17,11 @@ internal static class BoardsFile
     {
         var boards = new Dictionary<string, KoPlace>(StringComparer.Ordinal);
         YamlMappingNode? root = YamlFile.Load(contentDir, ContentFiles.Boards, report);
-        if (root == null) return boards;
+        if (root == null)
+        {
+            catalogue.SetUnreadable(typeof(KoPlace));
+            return boards;
+        }
 
         var reader = new AuthoredReader(ContentFiles.Boards, report, catalogue);
         foreach (var (keyNode, valueNode) in root.Children)

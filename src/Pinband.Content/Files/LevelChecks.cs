@@ -38,6 +38,14 @@ internal sealed class LevelChecks
 
     void Error(int line, string field, string reason) => report.Add(file, line, field, reason);
 
+    /// <summary>A field that did not read has been reported; checks built on it would only repeat that.</summary>
+    bool HasFault(string field)
+    {
+        foreach (ContentError e in report.Errors)
+            if (e.File == file && (e.Field == field || e.Field.StartsWith(field + "[", StringComparison.Ordinal))) return true;
+        return false;
+    }
+
     void CheckBoardsAreNamed()
     {
         // A key that was written but did not resolve has been reported already.
@@ -55,6 +63,7 @@ internal sealed class LevelChecks
 
     void CheckPinMap()
     {
+        if (HasFault(nameof(level.PinMapSize)) || HasFault(nameof(level.Pins))) return;
         Vec2i size = level.PinMapSize;
         foreach (KoPlace board in Boards())
         {
@@ -76,6 +85,7 @@ internal sealed class LevelChecks
 
     void CheckBrickMap()
     {
+        if (HasFault(nameof(level.BrickMapSize)) || HasFault(nameof(level.BrickMap))) return;
         int rows = level.BrickMapSize.y;
         if (level.BrickMap.Length > rows)
             Error(YamlNodes.EntryLine(root, nameof(level.BrickMap), rows), nameof(level.BrickMap),
@@ -108,6 +118,8 @@ internal sealed class LevelChecks
 
     bool BandNameIsKnown(int line, string field, string name)
     {
+        // Without any kinds bands.yaml itself is at fault, and says so.
+        if (kinds.Count == 0) return false;
         foreach (KoBandDefinitions kind in kinds.Values)
             if (kind.Name == name) return true;
         Error(line, field, $"unknown band kind {name} (known: {string.Join(", ", kinds.Values.Select(k => k.Name).Order(StringComparer.Ordinal))})");

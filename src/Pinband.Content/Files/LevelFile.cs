@@ -16,16 +16,16 @@ namespace Pinband.Content.Files;
 /// </summary>
 internal static class LevelFile
 {
-    public static KoLevel? Read(string contentDir, string relative, ContentReport report, ContentCatalogue catalogue,
+    public static KoLevel Read(string contentDir, string relative, ContentReport report, ContentCatalogue catalogue,
         IReadOnlyDictionary<string, KoBandDefinitions> kinds)
     {
         YamlMappingNode? root = YamlFile.Load(contentDir, relative, report);
-        if (root == null) return null;
-
         var node = new SceneNode(ContentFiles.LevelName(relative));
         var level = node.AddComponent<KoLevel>();
         var def = node.AddComponent<KoLevelDefinitions>();
         level.DefSet = def;
+        // A level whose file does not read still exists by name, so the stages that list it add no faults of their own.
+        if (root == null) return level;
 
         var reader = new AuthoredReader(relative, report, catalogue);
         reader.ReadFields(root, "", level, def);

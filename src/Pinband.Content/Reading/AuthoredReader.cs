@@ -258,6 +258,7 @@ internal sealed class AuthoredReader
         if (node is YamlScalarNode s && !string.IsNullOrEmpty(s.Value))
         {
             if (catalogue.TryFind(type, s.Value, out value)) return true;
+            if (catalogue.IsUnreadable(type)) return false;
             IReadOnlyList<string> known = catalogue.NamesOf(type);
             Error(node, field, known.Count == 0
                 ? $"unknown {noun} {s.Value}; there are none"

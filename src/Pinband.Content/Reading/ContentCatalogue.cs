@@ -8,6 +8,7 @@ public sealed class ContentCatalogue
 {
     readonly Dictionary<string, List<object>> byName = new(StringComparer.Ordinal);
     readonly List<(Type Type, string Noun)> nouns = new();
+    readonly List<Type> unreadable = new();
 
     /// <summary>Files <paramref name="item"/> under <paramref name="name"/>; an earlier entry of the same name and type is replaced.</summary>
     public void Add(string name, object item)
@@ -19,6 +20,14 @@ public sealed class ContentCatalogue
 
     /// <summary>How errors call a thing of this type ("band kind", "board"); the most derived match wins.</summary>
     public void SetNoun(Type type, string noun) => nouns.Add((type, noun));
+
+    /// <summary>
+    /// The file that holds things of this type could not be read. Names of such things are then left
+    /// unresolved without a fault of their own: the file's fault is the one to fix.
+    /// </summary>
+    public void SetUnreadable(Type type) => unreadable.Add(type);
+
+    public bool IsUnreadable(Type type) => unreadable.Exists(t => type.IsAssignableFrom(t));
 
     public bool TryFind(Type type, string name, out object? item)
     {
