@@ -56,7 +56,7 @@ public static class BrickTemplates
         SceneNode labelNode = MeshNodes.Child("hits", root, Vec3.Zero);
         var label = labelNode.AddComponent<TextLabel>();
         label.FaceColour = ContentPalette.Label;
-        label.Size = 0.32f;
+        label.Size = 0.36f;
         label.Alignment = TextAlignment.Center;
         label.SortingOrder = 5;
         brick.HitCounterText = label;

@@ -11,10 +11,11 @@ public static class ContentPalette
     public static readonly Colour Board = new(0.11f, 0.13f, 0.22f);
     public static readonly Colour BoardFrame = new(0.23f, 0.27f, 0.42f);
     public static readonly Colour StockTray = new(0.17f, 0.20f, 0.32f);
-    public static readonly Colour Pin = new(0.86f, 0.88f, 0.93f);
+    public static readonly Colour Pin = new(0.78f, 0.81f, 0.88f);
     public static readonly Colour PinLit = new(1f, 1f, 1f);
     public static readonly Colour Glow = new(1f, 1f, 1f, 0.9f);
-    public static readonly Colour Label = new(1f, 1f, 1f);
+    /// <summary>Hit counters: dark ink reads on every light layer colour and on the red ones.</summary>
+    public static readonly Colour Label = new(0.07f, 0.08f, 0.16f);
 
     // Brick layer kinds, bottom to top in the levels: cool colours for few hits, warm for many.
     public static readonly Colour Mint = new(0.36f, 0.86f, 0.66f);

@@ -71,7 +71,7 @@ public sealed class ContentTemplates
         {
             // The stripes run along a band and spread as it stretches.
             [BandMaterialName] = MeshNodes.Material("band", ShaderKind.Lit, Colour.White, Textures.Stripes),
-            [StockBandMaterialName] = MeshNodes.Material("band-stock", ShaderKind.Lit, Colour.White),
+            [StockBandMaterialName] = MeshNodes.Material("band-stock", ShaderKind.Lit, Colour.White, Textures.Stripes),
             [CardMaterialName] = MeshNodes.Material("band-card", ShaderKind.Unlit, Colour.White),
         };
 
