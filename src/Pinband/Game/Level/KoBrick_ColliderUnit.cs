@@ -1,9 +1,6 @@
-using Pinband.Platform;
-
 namespace Pinband.Game.Level;
 
 /// <summary>One edge of a brick's outline on the board plane; <see cref="Tangent"/> points outwards.</summary>
-[Authored]
 public class KoBrick_ColliderUnit
 {
     /// <summary>Where the edge starts.</summary>

@@ -1,4 +1,4 @@
-using System.Globalization;
+using Pinband.Common;
 using Pinband.Platform;
 
 namespace Pinband.Game.Level;
@@ -65,11 +65,16 @@ public static class KoPinLine
         return TryReadFloat(token, out value) && value >= 0f;
     }
 
-    // Map texts read the same on every device: invariant digits, "," only as a group separator.
-    static bool TryReadFloat(string text, out float value) =>
-        float.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out value) &&
-        float.IsFinite(value);
+    // Map texts read the same on every device: the toolkit reads numbers in the invariant culture.
+    static bool TryReadFloat(string text, out float value)
+    {
+        value = 0f;
+        return Toolkit.TryParseString(text, ref value);
+    }
 
-    static bool TryReadInt(string text, out int value) =>
-        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+    static bool TryReadInt(string text, out int value)
+    {
+        value = 0;
+        return Toolkit.TryParseString(text, ref value);
+    }
 }

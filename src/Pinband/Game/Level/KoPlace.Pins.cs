@@ -194,7 +194,7 @@ public partial class KoPlace
         Vec2 origin = PinMapOffset0;
         Vec2 step = PinMapStep;
         var positions = new List<Vec2>();
-        foreach (string line in Level!.Pins)
+        foreach (string line in Level!.Pins ?? Array.Empty<string>())
         {
             positions.Clear();
             KoPinLine.Read(line, size, positions);
