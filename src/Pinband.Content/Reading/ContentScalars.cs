@@ -1,24 +1,25 @@
-using System.Globalization;
+using Pinband.Common;
 
 namespace Pinband.Content.Reading;
 
 /// <summary>
-/// Numbers and switches as content files write them, read in the invariant culture so that a level
-/// reads the same on every machine: ints as decimal digits with an optional sign, floats with a "."
-/// decimal point and an optional exponent (no group separators), switches as true or false.
+/// Numbers and switches as content files write them. Numbers are read by the game's own invariant rules
+/// (<see cref="Toolkit.TryParseString{T}"/>), so a file reads the same on every machine. Those rules take
+/// "," as a group separator; in a content file it is far more likely a decimal comma (1,5 meant as 1.5),
+/// so a number with a comma is refused rather than read as 15. Switches are true or false.
 /// </summary>
 internal static class ContentScalars
 {
-    public static bool TryInt(string? text, out int value) =>
-        int.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite,
-            CultureInfo.InvariantCulture, out value);
+    public static bool TryInt(string? text, out int value)
+    {
+        value = 0;
+        return text != null && !text.Contains(',') && Toolkit.TryParseString(text, ref value);
+    }
 
     public static bool TryFloat(string? text, out float value)
     {
-        const NumberStyles style = NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint |
-                                   NumberStyles.AllowExponent | NumberStyles.AllowLeadingWhite |
-                                   NumberStyles.AllowTrailingWhite;
-        return float.TryParse(text, style, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+        value = 0f;
+        return text != null && !text.Contains(',') && Toolkit.TryParseString(text, ref value) && float.IsFinite(value);
     }
 
     public static bool TryBool(string? text, out bool value)

@@ -63,7 +63,7 @@ public class ShippedContentTests
                         MathF.Abs(brick.CenterPos.Y) + brick.Size.Y / 2 <= half.Y, $"brick {brick.MapPos} is off the plane");
             Assert.NotEmpty(brick.Layers!);
             Assert.Equal(brick.HitCounter, brick.Layers!.Sum(l => l.HitCounter));
-            foreach (KoBrickLayer layer in brick.Layers)
+            foreach (KoBrickLayer layer in brick.Layers!)
             {
                 Assert.NotNull(layer.Material);
                 Assert.Same(layer.Material!.Material, layer.Mesh!.SharedMaterial);
