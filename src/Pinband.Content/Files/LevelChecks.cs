@@ -1,3 +1,4 @@
+using System.Globalization;
 using Pinband.Game.Bands;
 using Pinband.Game.Level;
 using Pinband.Platform;
@@ -14,6 +15,8 @@ internal sealed class LevelChecks
     readonly KoLevelDefinitions def;
     readonly IReadOnlyDictionary<string, KoBandDefinitions> kinds;
     readonly ContentReport report;
+    readonly HashSet<Vec2i> pinCells = new();
+    bool hasPins;
 
     public LevelChecks(string file, YamlMappingNode root, KoLevel level, KoLevelDefinitions def,
         IReadOnlyDictionary<string, KoBandDefinitions> kinds, ContentReport report)
@@ -33,7 +36,7 @@ internal sealed class LevelChecks
         CheckBrickMap();
         CheckBandName(nameof(KoLevel.BandName), level.BandName);
         for (int i = 0; i < level.Tutorials.Length; i++)
-            CheckTutorialBand(i);
+            CheckTutorial(i);
     }
 
     void Error(int line, string field, string reason) => report.Add(file, line, field, reason);
@@ -76,11 +79,27 @@ internal sealed class LevelChecks
         var pins = new List<Vec2>();
         for (int i = 0; i < level.Pins.Length; i++)
         {
-            if (KoPinLine.Read(level.Pins[i], size, pins)) continue;
-            Error(YamlNodes.EntryLine(root, nameof(level.Pins), i), $"{nameof(level.Pins)}[{i}]",
-                $"the pin line '{level.Pins[i]}' does not read; write 'column row' or 'column row count step' " +
-                "(an 'm' before a coordinate mirrors the line, a 'y' before the count runs it along rows)");
+            int line = YamlNodes.EntryLine(root, nameof(level.Pins), i);
+            string field = $"{nameof(level.Pins)}[{i}]";
+            int first = pins.Count;
+            if (!KoPinLine.Read(level.Pins[i], size, pins))
+            {
+                Error(line, field, $"the pin line '{level.Pins[i]}' does not read; write 'column row' or 'column row count step' " +
+                    "(an 'm' before a coordinate mirrors the line, a 'y' before the count runs it along rows)");
+                continue;
+            }
+            // The board would still place such a pin, off the grid and filed under the nearest edge cell.
+            for (int j = first; j < pins.Count; j++)
+            {
+                Vec2 p = pins[j];
+                if (p.X >= 0 && p.Y >= 0 && p.X <= size.x - 1 && p.Y <= size.y - 1) continue;
+                Error(line, field, string.Create(CultureInfo.InvariantCulture,
+                    $"the pin line '{level.Pins[i]}' places a pin at ({p.X}, {p.Y}), outside the {size.x} x {size.y} pin map"));
+                break;
+            }
         }
+        foreach (Vec2 p in pins) pinCells.Add(new Vec2i((int)MathF.Floor(p.X), (int)MathF.Floor(p.Y)));
+        hasPins = Boards().Any(b => b.Def?.PinSource != null);
     }
 
     void CheckBrickMap()
@@ -96,10 +115,27 @@ internal sealed class LevelChecks
         if (hasBricks && YamlNodes.ValueOf(root, nameof(level.BrickLayerMaterials)) == null)
             Error(YamlNodes.KeyLine(root, nameof(level.BrickMap)), nameof(level.BrickLayerMaterials),
                 "the level has bricks but no BrickLayerMaterials, so none of them would be laid out");
+        int width = level.BrickMapSize.x;
+        for (int i = 0; i < level.BrickMap.Length && i < rows; i++)
+        {
+            int column = FirstBrickBeyond(level.BrickMap[i], width);
+            if (column < 0) continue;
+            Error(YamlNodes.EntryLine(root, nameof(level.BrickMap), i), $"{nameof(level.BrickMap)}[{i}]",
+                $"the brick line '{level.BrickMap[i]}' has a brick in column {column}, beyond the {width} columns of BrickMapSize");
+        }
         for (int i = 0; i < level.BrickLayerMaterials.Length; i++)
             if (level.BrickLayerMaterials[i] == null)
                 Error(YamlNodes.EntryLine(root, nameof(level.BrickLayerMaterials), i),
                     $"{nameof(level.BrickLayerMaterials)}[{i}]", "every layer needs a kind");
+    }
+
+    /// <summary>The column of the first brick that the board would drop for lying past the map's width; -1 when none.</summary>
+    static int FirstBrickBeyond(string line, int width)
+    {
+        int index = 0;
+        for (int column = 0; index < line.Length; column++)
+            if (KoBrickLine.ReadCell(line, ref index, out _, out _) && column >= width) return column;
+        return -1;
     }
 
     void CheckBandName(string field, string? name)
@@ -126,14 +162,26 @@ internal sealed class LevelChecks
         return false;
     }
 
-    void CheckTutorialBand(int index)
+    void CheckTutorial(int index)
     {
-        string? name = level.Tutorials[index].BandName;
-        if (string.IsNullOrEmpty(name)) return;
-        int line = YamlNodes.ValueOf(root, nameof(level.Tutorials)) is YamlSequenceNode seq && index < seq.Children.Count &&
-                   seq.Children[index] is YamlMappingNode step
-            ? YamlNodes.KeyLine(step, nameof(KoLevel_Tutorial.BandName))
-            : YamlNodes.KeyLine(root, nameof(level.Tutorials));
-        BandNameIsKnown(line, $"{nameof(level.Tutorials)}[{index}].{nameof(KoLevel_Tutorial.BandName)}", name);
+        KoLevel_Tutorial step = level.Tutorials[index];
+        string field = $"{nameof(level.Tutorials)}[{index}]";
+        YamlMappingNode? map = YamlNodes.ValueOf(root, nameof(level.Tutorials)) is YamlSequenceNode seq &&
+                               index < seq.Children.Count ? seq.Children[index] as YamlMappingNode : null;
+        int Line(string key) => map != null ? YamlNodes.KeyLine(map, key) : YamlNodes.KeyLine(root, nameof(level.Tutorials));
+
+        if (!string.IsNullOrEmpty(step.BandName))
+            BandNameIsKnown(Line(nameof(step.BandName)), $"{field}.{nameof(step.BandName)}", step.BandName);
+        // The overlay finds the pins of a step by cell; a cell without a pin leaves the step with nothing to show.
+        if (!hasPins) return;
+        CheckCells(step.StartPins, nameof(step.StartPins));
+        CheckCells(step.EndPins, nameof(step.EndPins));
+
+        void CheckCells(Vec2i[] cells, string key)
+        {
+            for (int i = 0; i < cells.Length; i++)
+                if (!pinCells.Contains(cells[i]))
+                    Error(Line(key), $"{field}.{key}[{i}]", $"no pin stands in cell ({cells[i].x}, {cells[i].y})");
+        }
     }
 }

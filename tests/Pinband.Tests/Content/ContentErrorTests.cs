@@ -77,7 +77,13 @@ public class ContentErrorTests
             "levels/a.yaml:3: PinMapSize: the pin map must be at least 2 x 2 on board Main, which has pins; it is 1 x 6" },
         { "levels/a.yaml", ContentFolder.Level.Replace("Pins: [0 0, 2 2]", "Pins:\n  - 0 0\n  - 1 1 3 0"),
             "levels/a.yaml:6: Pins[1]: the pin line '1 1 3 0' does not read" },
-        // A brick map with more lines than rows, written as a block.
+        { "levels/a.yaml", ContentFolder.Level.Replace("Pins: [0 0, 2 2]", "Pins: [0 0, m3 2]"),
+            "levels/a.yaml:4: Pins[1]: the pin line 'm3 2' places a pin at (3, 2), outside the 3 x 3 pin map" },
+        { "levels/a.yaml", ContentFolder.Level + "\nTutorials:\n  - Type: PlaceBand\n    EndPins: [[2, 2], [1, 1]]",
+            "levels/a.yaml:11: Tutorials[0].EndPins[1]: no pin stands in cell (1, 1)" },
+        // A brick map with more lines than rows, written as a block, and bricks beyond its width.
+        { "levels/a.yaml", ContentFolder.Level.Replace("BrickMap: [o1r1]", "BrickMap: [o1--o1]"),
+            "levels/a.yaml:8: BrickMap[0]: the brick line 'o1--o1' has a brick in column 2, beyond the 2 columns of BrickMapSize" },
         { "levels/a.yaml", ContentFolder.Level.Replace("BrickMap: [o1r1]", "BrickMap: |\n  o1o1\n  r1r1"),
             "levels/a.yaml:10: BrickMap: 2 brick lines but BrickMapSize has 1 rows" },
         { "levels/a.yaml", ContentFolder.Level.Replace("BrickLayerMaterials: [Mint]\n", ""),
