@@ -1,3 +1,4 @@
+using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
 namespace Pinband.Content.Files;
@@ -25,8 +26,9 @@ internal static class YamlNodes
     {
         YamlNode? value = ValueOf(map, key);
         if (value is YamlSequenceNode seq && index < seq.Children.Count) return Line(seq.Children[index]);
-        // A block scalar starts on the line after its indicator.
-        if (value is YamlScalarNode block) return Line(block) + 1 + index;
+        // A block of lines starts on the line after its indicator; a quoted or plain text is one line.
+        if (value is YamlScalarNode block)
+            return block.Style is ScalarStyle.Literal or ScalarStyle.Folded ? Line(block) + 1 + index : Line(block);
         return KeyLine(map, key);
     }
 
