@@ -65,13 +65,13 @@ public sealed class ContentTemplates
             BrickTemplates.CreateRedBomb(kinds),
         ];
 
-        var band = new SceneNode(BandName).AddComponent<KoBand>();
+        KoBand band = BandTemplates.Create(BandName);
 
         var materials = new Dictionary<string, Material>(StringComparer.Ordinal)
         {
             // The stripes run along a band and spread as it stretches.
-            [BandMaterialName] = MeshNodes.Material("band", ShaderKind.Lit, Colour.White, Textures.Stripes),
-            [StockBandMaterialName] = MeshNodes.Material("band-stock", ShaderKind.Lit, Colour.White, Textures.Stripes),
+            [BandMaterialName] = BandTemplates.CreateControlMaterial("band", Colour.White),
+            [StockBandMaterialName] = BandTemplates.CreateStockMaterial("band", Colour.White),
             [CardMaterialName] = MeshNodes.Material("band-card", ShaderKind.Unlit, Colour.White),
         };
 

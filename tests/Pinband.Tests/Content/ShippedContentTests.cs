@@ -1,6 +1,7 @@
 using Pinband.Common;
 using Pinband.Content;
 using Pinband.Content.Templates;
+using Pinband.Game.Bands;
 using Pinband.Game.Control;
 using Pinband.Game.Level;
 using Pinband.Platform;
@@ -115,6 +116,33 @@ public class ShippedContentTests
         Assert.Equal(gold.Colour, gold.ControlMaterial!.Colour);
         Assert.Equal(gold.Colour, gold.StockMaterial!.Colour);
         Assert.NotSame(content.BandKinds["Pink"].ControlMaterial, gold.ControlMaterial);
+    }
+
+    [Fact]
+    public void Every_band_kind_of_the_control_board_makes_a_band_drawn_in_its_own_colour_around_the_pins()
+    {
+        GameContent content = Shipped();
+        var engine = new Engine();
+        KoGame game = MakeGame(engine, content);
+        game.LoadLevel(content.Levels["level-01"], 0);
+        KoPlace board = game.ControlPlace!;
+
+        foreach (KoBandDefinitions? kind in board.Def!.BandDefs)
+        {
+            KoBand band = board.CreateBand(kind, KoBand.Types.Control)!;
+            Assert.NotNull(band);
+            foreach (int i in new[] { 0, 4, 9 }) board.AddHolderToBand(band, board.Pins![i], 0, int.MaxValue);
+            board.RefreshBands(true, true);
+
+            Assert.Equal(3, band.Sections.Count);
+            foreach (KoBandSection section in band.Sections)
+            {
+                Assert.True(section.Mesh!.VertexCount > 0, $"{kind!.Name}: a section without a mesh");
+                Assert.Same(kind!.ControlMaterial, section.Renderer!.SharedMaterial);
+            }
+            Assert.Equal(kind!.Colour, band.Material!.Colour);
+            board.DeleteBands();
+        }
     }
 
     static KoGame MakeGame(Engine engine, GameContent content)
