@@ -173,13 +173,22 @@ internal sealed class AuthoredReader
         value = null;
         if (node is YamlSequenceNode seq)
         {
-            var numbers = new float[seq.Children.Count];
+            // Ints stay ints: a float in between would round large map sizes.
+            var numbers = new double[seq.Children.Count];
             bool ok = true;
             for (int i = 0; i < numbers.Length && ok; i++)
             {
                 string? t = (seq.Children[i] as YamlScalarNode)?.Value;
-                if (type != typeof(Vec2i)) ok = ContentScalars.TryFloat(t, out numbers[i]);
-                else if ((ok = ContentScalars.TryInt(t, out int n))) numbers[i] = n;
+                if (type == typeof(Vec2i))
+                {
+                    ok = ContentScalars.TryInt(t, out int n);
+                    numbers[i] = n;
+                }
+                else
+                {
+                    ok = ContentScalars.TryFloat(t, out float f);
+                    numbers[i] = f;
+                }
             }
             if (ok && VectorForms.TryMake(type, numbers, out value)) return true;
         }

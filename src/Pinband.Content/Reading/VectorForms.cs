@@ -15,11 +15,16 @@ internal static class VectorForms
         : type == typeof(Colour) ? "a colour like [1, 0.5, 0] or [1, 0.5, 0, 1]"
         : "a rectangle like [x, y, width, height]";
 
-    public static bool TryMake(Type type, float[] n, out object? value)
+    public static bool TryMake(Type type, double[] d, out object? value)
     {
         value = null;
+        if (type == typeof(Vec2i))
+        {
+            if (d.Length == 2) value = new Vec2i((int)d[0], (int)d[1]);
+            return value != null;
+        }
+        float[] n = Array.ConvertAll(d, static x => (float)x);
         if (type == typeof(Vec2) && n.Length == 2) value = new Vec2(n[0], n[1]);
-        else if (type == typeof(Vec2i) && n.Length == 2) value = new Vec2i((int)n[0], (int)n[1]);
         else if (type == typeof(Vec3) && n.Length == 3) value = new Vec3(n[0], n[1], n[2]);
         else if (type == typeof(Colour) && n.Length is 3 or 4) value = new Colour(n[0], n[1], n[2], n.Length == 4 ? n[3] : 1f);
         else if (type == typeof(Rect) && n.Length == 4) value = new Rect(n[0], n[1], n[2], n[3]);
