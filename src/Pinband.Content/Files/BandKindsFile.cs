@@ -28,19 +28,8 @@ internal static class BandKindsFile
         var reader = new AuthoredReader(ContentFiles.Bands, report, catalogue);
         var entries = new List<(KoBandDefinitions Kind, YamlMappingNode Map)>();
         // All kinds are filed before any is read, so that a kind may name a parent written below it.
-        foreach (var (keyNode, valueNode) in root.Children)
+        foreach (var (name, map) in YamlNodes.NamedEntries(root, reader, "band kind"))
         {
-            string? name = (keyNode as YamlScalarNode)?.Value;
-            if (string.IsNullOrEmpty(name))
-            {
-                reader.Error(keyNode, "(kind)", "a band kind needs a name");
-                continue;
-            }
-            if (valueNode is not YamlMappingNode map)
-            {
-                reader.Error(valueNode, name, "expected a mapping of band kind fields");
-                continue;
-            }
             var kind = new SceneNode(name).AddComponent<KoBandDefinitions>();
             kinds[name] = kind;
             catalogue.Add(name, kind);

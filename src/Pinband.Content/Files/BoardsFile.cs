@@ -24,19 +24,8 @@ internal static class BoardsFile
         }
 
         var reader = new AuthoredReader(ContentFiles.Boards, report, catalogue);
-        foreach (var (keyNode, valueNode) in root.Children)
+        foreach (var (name, map) in YamlNodes.NamedEntries(root, reader, "board"))
         {
-            string? name = (keyNode as YamlScalarNode)?.Value;
-            if (string.IsNullOrEmpty(name))
-            {
-                reader.Error(keyNode, "(board)", "a board needs a name");
-                continue;
-            }
-            if (valueNode is not YamlMappingNode map)
-            {
-                reader.Error(valueNode, name, "expected a mapping of board fields");
-                continue;
-            }
             // The board and its tuning record share the template's node; copies of the board take both.
             var node = new SceneNode(name);
             var place = node.AddComponent<KoPlace>();

@@ -1,3 +1,4 @@
+using Pinband.Content.Reading;
 using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
@@ -33,4 +34,24 @@ internal static class YamlNodes
     }
 
     public static int Line(YamlNode node) => (int)Math.Max(1, node.Start.Line);
+
+    /// <summary>
+    /// The entries of a file that names one thing per top-level key (a band kind, a board), each with the
+    /// mapping of its fields; an entry without a name or without a mapping is reported and left out.
+    /// </summary>
+    public static List<(string Name, YamlMappingNode Map)> NamedEntries(YamlMappingNode root, AuthoredReader reader, string noun)
+    {
+        var entries = new List<(string, YamlMappingNode)>();
+        foreach (var (keyNode, valueNode) in root.Children)
+        {
+            string? name = (keyNode as YamlScalarNode)?.Value;
+            if (string.IsNullOrEmpty(name))
+                reader.Error(keyNode, $"({noun})", $"a {noun} needs a name");
+            else if (valueNode is not YamlMappingNode map)
+                reader.Error(valueNode, name, $"expected a mapping of {noun} fields");
+            else
+                entries.Add((name, map));
+        }
+        return entries;
+    }
 }

@@ -42,10 +42,8 @@ public class ShippedContentTests
     {
         GameContent content = Shipped();
         KoLevel template = content.Levels[name];
-        var engine = new Engine();
-        KoGame game = MakeGame(engine, content);
 
-        game.LoadLevel(template, 0);
+        KoGame game = ContentGame.Start(content, name);
 
         KoPlace board = game.ControlPlace!;
         var expected = new List<Vec2>();
@@ -81,12 +79,7 @@ public class ShippedContentTests
     [Fact]
     public void Red_bricks_take_the_hazard_and_bomb_looks_and_layers_stack_the_levels_kinds_bottom_first()
     {
-        GameContent content = Shipped();
-        var engine = new Engine();
-        KoGame game = MakeGame(engine, content);
-
-        game.LoadLevel(content.Levels["level-03"], 0);
-        KoPlace board = game.ControlPlace!;
+        KoPlace board = ContentGame.Start(Shipped(), "level-03").ControlPlace!;
 
         KoBrick red = board.Bricks!.First(b => b.Shape == KoBrick.Shapes.RedSquare);
         KoBrick bomb = board.Bricks!.First(b => b.Shape == KoBrick.Shapes.RedBomb);
@@ -122,10 +115,7 @@ public class ShippedContentTests
     public void Every_band_kind_of_the_control_board_makes_a_band_drawn_in_its_own_colour_around_the_pins()
     {
         GameContent content = Shipped();
-        var engine = new Engine();
-        KoGame game = MakeGame(engine, content);
-        game.LoadLevel(content.Levels["level-01"], 0);
-        KoPlace board = game.ControlPlace!;
+        KoPlace board = ContentGame.Start(content, "level-01").ControlPlace!;
 
         foreach (KoBandDefinitions? kind in board.Def!.BandDefs)
         {
@@ -143,15 +133,5 @@ public class ShippedContentTests
             Assert.Equal(kind!.Colour, band.Material!.Colour);
             board.DeleteBands();
         }
-    }
-
-    static KoGame MakeGame(Engine engine, GameContent content)
-    {
-        SceneNode node = engine.Scene.CreateNode("Game");
-        var game = node.AddComponent<KoGame>();
-        game.Enabled = false;
-        game.ItemsT = engine.Scene.CreateNode("Items", node);
-        game.Stages = content.Stages;
-        return game;
     }
 }

@@ -33,13 +33,8 @@ public class TemplateTests
     [Fact]
     public void Every_brick_outline_runs_clockwise_so_each_edge_faces_out_of_its_brick()
     {
-        var engine = new Engine();
         GameContent content = GameContent.Load(GameContent.DefaultDirectory);
-        SceneNode node = engine.Scene.CreateNode("Game");
-        var game = node.AddComponent<KoGame>();
-        game.Enabled = false;
-        game.ItemsT = engine.Scene.CreateNode("Items", node);
-        game.LoadLevel(content.Levels["level-03"], 0);
+        KoGame game = ContentGame.Start(content, "level-03");
 
         var shapes = new HashSet<KoBrick.Shapes>();
         foreach (KoBrick brick in game.ControlPlace!.Bricks!)
