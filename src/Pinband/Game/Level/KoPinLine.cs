@@ -10,13 +10,12 @@ namespace Pinband.Game.Level;
 /// </summary>
 public static class KoPinLine
 {
-    static readonly char[] Blanks = { ' ', '\t', '\r', '\n', '\f', '\v' };
-
     /// <summary>Appends the pins of the line to <paramref name="into"/>, in creation order; false when the line is skipped.</summary>
     public static bool Read(string? line, Vec2i mapSize, List<Vec2> into)
     {
         if (string.IsNullOrEmpty(line)) return false;
-        string[] tokens = line.Split(Blanks, StringSplitOptions.RemoveEmptyEntries);
+        // Any white space separates tokens, the wide and non-breaking blanks of pasted text included.
+        string[] tokens = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
         if (tokens.Length < 2) return false;
 
         if (!ReadCoordinate(tokens[0], out float x, out bool mirrorX)) return false;

@@ -103,7 +103,8 @@ public partial class KoPlace
     /// bricks line up.
     /// </summary>
     public static int GetBrickLayerThreshold(int layer, int maxHits, int layerCount) =>
-        (maxHits - 1 + layer * maxHits + layerCount) / layerCount;
+        // Worked in 64 bits: a count near the int limit must not wrap the sum; the result is at most maxHits.
+        (int)((maxHits - 1L + (long)layer * maxHits + layerCount) / layerCount);
 
     void CreateBrickLayers(KoBrick brick, KoPlaceDefinitions def, KoLevel level, int maxHits, int m)
     {

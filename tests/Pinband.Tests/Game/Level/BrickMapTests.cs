@@ -75,6 +75,7 @@ public class BrickMapTests
     [InlineData(4, 10, 7, "layer-0-h3 layer-1-h2 layer-2-h2")]
     [InlineData(4, 10, 10, "layer-0-h3 layer-1-h2 layer-2-h3 layer-3-h2")]
     [InlineData(3, 1, 1, "layer-0-h1")]
+    [InlineData(3, int.MaxValue, 2000000000, "layer-0-h715827883 layer-1-h715827882 layer-2-h568344235")]
     public void Layers_share_hits_at_thresholds_set_by_the_board(int m, int maxHits, int hits, string expected)
     {
         BoardFixture fixture = BoardFixture.Build("3x3").WithBricks("2x1", $"o{maxHits}o{hits}");
@@ -97,6 +98,7 @@ public class BrickMapTests
     [Theory]
     [InlineData(3, 6, new[] { 2, 4, 6 })]
     [InlineData(4, 10, new[] { 3, 5, 8, 10 })]
+    [InlineData(3, int.MaxValue, new[] { 715827883, 1431655765, int.MaxValue })]
     public void Layer_thresholds_round_up_shares_of_the_largest_count(int m, int maxHits, int[] thresholds)
     {
         Assert.Equal(thresholds, Enumerable.Range(0, m).Select(l => KoPlace.GetBrickLayerThreshold(l, maxHits, m)));

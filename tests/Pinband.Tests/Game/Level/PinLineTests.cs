@@ -22,6 +22,7 @@ public class PinLineTests
     [InlineData("1 1 z3 1", "")]
     [InlineData("m-1 0", "")]
     [InlineData("  1\t2  ", "(1,2)")]
+    [InlineData("1\u00A02\u2003x2 1", "(1,2) (2,2)")]
     [InlineData("3", "")]
     [InlineData("", "")]
     [InlineData("a 1", "")]
