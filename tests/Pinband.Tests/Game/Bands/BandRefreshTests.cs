@@ -177,8 +177,10 @@ public class BandRefreshTests
         Assert.Contains("- remove section, because no tangent angle forward:0, band:red-Control1", DebugLog.RecentLines);
     }
 
-    [Fact]
-    public void A_holder_without_size_is_dropped_from_a_board_band()
+    [Theory]
+    [InlineData(false, "no radius on holder")]
+    [InlineData(true, "no holder")]
+    public void A_section_without_a_holder_of_some_size_is_dropped_from_a_board_band(bool isHolderLost, string reason)
     {
         var board = new BandBoard(Triangle);
         board.Place.xRefreshBandLog = true;
@@ -187,11 +189,12 @@ public class BandRefreshTests
         var point = board.Engine.Scene.CreateNode("control").AddComponent<KoBandControlPoint>();
         point.ControlCenter = new Vec2(5, -5);
         board.Place.AddHolderToBand(band, point, 0, 1);
+        if (isHolderLost) band.Sections[1].Holder = null;
 
         Assert.True(board.Refresh(band));
 
         Assert.Equal(new[] { 0, 1, 2 }, board.HolderPins(band));
-        Assert.Contains("- remove section, because no radius on holder:1, band:red-Control1", DebugLog.RecentLines);
+        Assert.Contains("- remove section, because " + reason + ":1, band:red-Control1", DebugLog.RecentLines);
     }
 
     [Fact]

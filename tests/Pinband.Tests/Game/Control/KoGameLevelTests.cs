@@ -80,7 +80,9 @@ public class KoGameLevelTests
         place = fixture.Load().Place;
         Assert.Empty(place.Pins!);
         Assert.Null(place.Bricks);
-        Assert.Equal(0, place.Node.ChildCount);
+        // Only the bands' node stands: bands are drawn from the stock later, even on a bare board.
+        Assert.Equal(1, place.Node.ChildCount);
+        Assert.Equal("bands", place.Node.GetChild(0).Name);
     }
 
     [Fact]
