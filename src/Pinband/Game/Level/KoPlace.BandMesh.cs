@@ -103,8 +103,8 @@ public partial class KoPlace
         bandStepCounter++;
     }
 
-    // A flat strip lies on the board plane; lifting each point toward the viewer by its height keeps it
-    // looking as if it ran at that height, without tilting the strip sideways (x stays).
+    // A flat strip is laid from the board plane toward the viewer by its height, so that it covers what a
+    // band at that height would from where the player looks; x stays, so the strip does not slide sideways.
     void LeanTowardViewer(KoBand band, ref Vec2 p, ref float height)
     {
         if (!isBandStepViewer)
