@@ -25,29 +25,16 @@ public class BandMeshBenchmarks
     public void Setup()
     {
         var engine = new Engine();
-        SceneNode node = engine.Scene.CreateNode("board");
-        place = node.AddComponent<KoPlace>();
-        place.Def = node.AddComponent<KoPlaceDefinitions>();
-        place.Def.BandMeshVertexLimit = 8000;
-        place.Pins = new List<KoPin>();
+        // A ring of pins counter-clockwise from the bottom right, open at the bottom where the finger
+        // pulls the band out.
+        var centres = new Vec2[PinNumber];
         for (int i = 0; i < PinNumber; i++)
         {
-            KoPin pin = engine.Scene.CreateNode("pin", node).AddComponent<KoPin>();
-            pin.Radius = 0.25f;
-            pin.HeightRange = new Vec2(0.2f, 0.5f);
-            // A ring of pins counter-clockwise from the bottom right, open at the bottom where the
-            // finger pulls the band out.
             float a = (30f + i * 300f / (PinNumber - 1)) * MathF.PI / 180f;
-            pin.CenterPos = new Vec2(4f * MathF.Sin(a), -4f * MathF.Cos(a));
-            place.Pins.Add(pin);
+            centres[i] = new Vec2(4f * MathF.Sin(a), -4f * MathF.Cos(a));
         }
-
-        var kind = new SceneNode("blue").AddComponent<KoBandDefinitions>();
-        kind.ControlWidthRange = new Vec2(0.12f, 0.06f);
-        kind.ControlHeightRange = new Vec2(0.12f, 0.06f);
-        kind.StretchingLengthRange = new Vec2(10f, 40f);
-        kind.ControlMaterialUVStepBySectionLengthMin = new Vec2(0f, 0.5f);
-        kind.Source = new SceneNode("band").AddComponent<KoBand>();
+        place = BenchBoard.Create(engine, 8000, centres);
+        KoBandDefinitions kind = BenchBoard.Kind(new Vec2(0.12f, 0.06f), new Vec2(10f, 40f));
         place.LoadBands();
 
         finger = engine.Scene.CreateNode("finger").AddComponent<KoBandControlPoint>();

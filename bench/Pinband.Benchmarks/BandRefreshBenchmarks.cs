@@ -21,27 +21,14 @@ public class BandRefreshBenchmarks
     public void Setup()
     {
         var engine = new Engine();
-        SceneNode node = engine.Scene.CreateNode("board");
-        place = node.AddComponent<KoPlace>();
-        place.Def = node.AddComponent<KoPlaceDefinitions>();
-        place.Def.BandMeshVertexLimit = 4000;
-        place.Pins = new List<KoPin>();
+        var centres = new Vec2[12];
         for (int i = 0; i < 12; i++)
         {
-            KoPin pin = engine.Scene.CreateNode("pin", node).AddComponent<KoPin>();
-            pin.Radius = 0.25f;
-            pin.HeightRange = new Vec2(0.2f, 0.5f);
             float a = i * MathF.PI / 6f;
-            pin.CenterPos = new Vec2(4f * MathF.Cos(a), 4f * MathF.Sin(a));
-            place.Pins.Add(pin);
+            centres[i] = new Vec2(4f * MathF.Cos(a), 4f * MathF.Sin(a));
         }
-
-        var kind = new SceneNode("red").AddComponent<KoBandDefinitions>();
-        kind.ControlWidthRange = new Vec2(0.1f, 0.05f);
-        kind.ControlHeightRange = new Vec2(0.1f, 0.05f);
-        kind.StretchingLengthRange = new Vec2(2f, 8f);
-        kind.ControlMaterialUVStepBySectionLengthMin = new Vec2(0f, 0.5f);
-        kind.Source = new SceneNode("band").AddComponent<KoBand>();
+        place = BenchBoard.Create(engine, 4000, centres);
+        KoBandDefinitions kind = BenchBoard.Kind(new Vec2(0.1f, 0.05f), new Vec2(2f, 8f));
         place.LoadBands();
 
         finger = engine.Scene.CreateNode("control").AddComponent<KoBandControlPoint>();

@@ -58,7 +58,7 @@ public partial class KoPlace
     }
 
     /// <summary>center + radius × dir(angle).</summary>
-    Vec2 GetBandMeshStepEdgePoint(Vec2 center, float radius, float angle) => center + radius * BandMeshDir(angle);
+    Vec2 GetBandMeshStepEdgePoint(Vec2 center, float radius, float angle) => center + radius * Dir(angle);
 
     void AddBandMeshStep(KoBandSection section, Vec2 center, float height, float radius, float angle,
         int clockside, bool isUVReferencePoint, float lengthRatio) =>
@@ -67,7 +67,7 @@ public partial class KoPlace
     void AddBandMeshStep(KoBandSection section, Vec2 center, float height, Vec2 size, float angle,
         int clockside, bool isUVReferencePoint, float lengthRatio)
     {
-        Vec2 d = BandMeshDir(angle);
+        Vec2 d = Dir(angle);
         Vec2 offset = new(size.X * d.X, size.Y * d.Y);
         bool isNegative = section.MeshClockwiseSide < 0;
         // An undecided side puts the point at the back of the holder instead of on the band's path.
@@ -103,8 +103,8 @@ public partial class KoPlace
         bandStepCounter++;
     }
 
-    // A flat strip lies on the board plane; lifting each point toward the viewer by its height keeps it
-    // looking as if it ran at that height, without tilting the strip sideways (x stays).
+    // A flat strip is laid from the board plane toward the viewer by its height, so that it covers what a
+    // band at that height would from where the player looks; x stays, so the strip does not slide sideways.
     void LeanTowardViewer(KoBand band, ref Vec2 p, ref float height)
     {
         if (!isBandStepViewer)
@@ -132,6 +132,4 @@ public partial class KoPlace
         float most = Def != null ? Def.BandStepAngleTreshold : 5f;
         return MathF.Min(outer / (2f * Pi * (w + radius)) * 360f, most);
     }
-
-    static Vec2 BandMeshDir(float angle) => Toolkit.Rotate2D(angle, Vec2.UnitX);
 }

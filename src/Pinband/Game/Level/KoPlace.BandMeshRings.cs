@@ -28,7 +28,7 @@ public partial class KoPlace
         if (shape == KoBand.Shapes.None) return 0;
         Vec2 uvFactor = band.MaterialUVStepBySectionLengthMin;
         Vec3 at = step.WorldPos;
-        Vec2 across = BandMeshDir(step.Angle);
+        Vec2 across = Dir(step.Angle);
         float uAlong = step.UVStep * uvFactor.X;
         float vAlong = step.UVStep * uvFactor.Y;
         int capacity = bandMeshVertices.Length;
@@ -50,7 +50,7 @@ public partial class KoPlace
         float halfY = step.Size.Y / 2f;
         for (int t = 0; t <= n; t++)
         {
-            Vec2 ab = BandMeshDir(360f * t / n);
+            Vec2 ab = Dir(360f * t / n);
             float u = ab.X * halfX;
             bandMeshVertices[vc + t] = at + new Vec3(u * across.X, ab.Y * halfY, u * across.Y);
             bandMeshUVs[vc + t] = new Vec2((float)t / n + uAlong, vAlong);

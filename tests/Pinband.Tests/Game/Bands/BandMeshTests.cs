@@ -157,6 +157,26 @@ public class BandMeshTests
         return found ?? throw new InvalidOperationException("No anchor.");
     }
 
+    [Fact]
+    public void A_band_of_fewer_than_two_steps_keeps_its_meshes()
+    {
+        BandBoard board = Board(20000, (0, 0), (5, 0));
+        KoBand band = board.Band(false, 0, 1);
+        Assert.True(Generate(board, band));
+        Mesh mesh = band.Sections[0].Mesh!;
+        int vertices = mesh.VertexCount, version = mesh.Version;
+        Assert.True(vertices > 0);
+
+        // One unhooked section wraps nothing and runs nowhere: no steps at all.
+        board.Place.RemoveSectionFromBand(band, 1);
+        board.Place.SetBandLooped(band, false, false, false);
+        Assert.True(Generate(board, band));
+
+        Assert.Equal(0, board.Place.bandStepCounter);
+        Assert.Equal((vertices, version), (mesh.VertexCount, mesh.Version));
+        Assert.False(band.Sections[0].IsMeshDirty);
+    }
+
     [Theory]
     [InlineData(60, 90f, "RefreshBand: Out of vertices array!")]
     [InlineData(30, 5f, "RefreshBand: Out of steps array!")]
