@@ -55,6 +55,7 @@ public abstract class AnyGame : LoadableComponent
     protected override void OnComponentIsLoaded()
     {
         base.OnComponentIsLoaded();
+        if (xDeletePlayerPrefs) Preferences.DeleteAll();
         Service?.LoadAllComponents();
         Tutorial?.LoadAllComponents();
     }

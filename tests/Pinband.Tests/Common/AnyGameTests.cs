@@ -129,4 +129,24 @@ public class AnyGameTests
         Assert.Same(game, AnyGame.Singleton);
         Assert.False(AnyGame.xConsole);
     }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Loading_the_shell_erases_the_stored_progress_only_when_asked(bool deletePrefs, bool kept)
+    {
+        Preferences.UseMemoryStore();
+        Preferences.SetInt("Ko-v1LevelIndex", 5);
+        Preferences.SetString("UserId", "player-1");
+        var engine = new Engine();
+        TestGame game = MakeGame(engine);
+        game.xDeletePlayerPrefs = deletePrefs;
+
+        game.LoadComponent();
+
+        Assert.Equal(LoadingStates.Ready, game.LoadingState);
+        Assert.Equal(kept, Preferences.HasKey("Ko-v1LevelIndex"));
+        Assert.Equal(kept, Preferences.HasKey("UserId"));
+        Preferences.UseMemoryStore();
+    }
 }

@@ -1,4 +1,5 @@
 using Pinband.Common;
+using Pinband.Platform;
 
 namespace Pinband.Game.Bands;
 
@@ -23,7 +24,10 @@ public class KoBand : LoadableComponent
 
     public Types Type = Types.Control;
 
-    /// <summary>The band's bands are tied for the ball phase; a tied band winds once more around each pin.</summary>
+    /// <summary>The band's kind.</summary>
+    public KoBandDefinitions? Def;
+
+    /// <summary>The board's bands are tied for the ball phase; a tied band winds once more around each pin.</summary>
     public bool IsTied { get; set; }
 
     /// <summary>Position in the board's band list, counted from 1.</summary>
@@ -57,4 +61,23 @@ public class KoBand : LoadableComponent
 
     /// <summary>Where the band was last held, written when its sections are removed.</summary>
     public Vec2 LastHolderPos { get; set; }
+
+    // The look of the band follows its kind, on the board (Control) or in a stock (Stock).
+
+    public KoBand? Source => Def?.Source;
+
+    public Colour Colour => Def != null ? Def.Colour : Colour.White;
+
+    public Vec2 SectionWidthRange => Def == null ? Vec2.Zero : Type == Types.Stock ? Def.StockWidthRange : Def.ControlWidthRange;
+
+    public Vec2 SectionHeightRange => Def == null ? Vec2.Zero : Type == Types.Stock ? Def.StockHeightRange : Def.ControlHeightRange;
+
+    public Vec2 StretchingLengthRange => Def?.StretchingLengthRange ?? Vec2.Zero;
+
+    public Material? Material => Def == null ? null : Type == Types.Stock ? Def.StockMaterial : Def.ControlMaterial;
+
+    public Vec2 MaterialUVStepBySectionLengthMin => Def == null ? Vec2.Zero :
+        Type == Types.Stock ? Def.StockMaterialUVStepBySectionLengthMin : Def.ControlMaterialUVStepBySectionLengthMin;
+
+    public Shapes Shape => Def == null ? Shapes.None : Type == Types.Stock ? Def.StockShape : Def.ControlShape;
 }

@@ -1,4 +1,5 @@
 using Pinband.Common;
+using Pinband.Platform;
 
 namespace Pinband.Game.Bands;
 
@@ -17,6 +18,15 @@ public class KoBandSection : LoadableComponent
 
     /// <summary>A side requested for this section; the next side decision takes it over and resets it to 0.</summary>
     public int DefinedClockwiseSide;
+
+    /// <summary>The section's own mesh, rebuilt from the board's shared buffers when the band changes.</summary>
+    public Mesh? Mesh;
+
+    /// <summary>Shows <see cref="Mesh"/>.</summary>
+    public MeshFilter? Filter;
+
+    /// <summary>Draws the section with the band's material; disabled while the section has no mesh.</summary>
+    public MeshRenderer? Renderer;
 
     public bool IsMeshDirty;
 

@@ -1,0 +1,40 @@
+using Pinband.Content.Reading;
+using Pinband.Game.Level;
+using Pinband.Platform;
+using YamlDotNet.RepresentationModel;
+
+namespace Pinband.Content.Files;
+
+/// <summary>
+/// boards.yaml: one board template per top-level key, the key being the board's name, its value the
+/// fields of its tuning record (<see cref="KoPlaceDefinitions"/>), where templates and band kinds are
+/// named. A key that the tuning record does not have may set a field of the board (<see cref="KoPlace"/>)
+/// itself, such as its diagnostic switches.
+/// </summary>
+internal static class BoardsFile
+{
+    public static Dictionary<string, KoPlace> Read(string contentDir, ContentReport report, ContentCatalogue catalogue)
+    {
+        var boards = new Dictionary<string, KoPlace>(StringComparer.Ordinal);
+        YamlMappingNode? root = YamlFile.Load(contentDir, ContentFiles.Boards, report);
+        if (root == null)
+        {
+            catalogue.SetUnreadable(typeof(KoPlace));
+            return boards;
+        }
+
+        var reader = new AuthoredReader(ContentFiles.Boards, report, catalogue);
+        foreach (var (name, map) in YamlNodes.NamedEntries(root, reader, "board"))
+        {
+            // The board and its tuning record share the template's node; copies of the board take both.
+            var node = new SceneNode(name);
+            var place = node.AddComponent<KoPlace>();
+            var def = node.AddComponent<KoPlaceDefinitions>();
+            place.Def = def;
+            reader.ReadFields(map, name, def, place);
+            boards[name] = place;
+            catalogue.Add(name, place);
+        }
+        return boards;
+    }
+}

@@ -1,0 +1,187 @@
+using System.Globalization;
+using Pinband.Game.Bands;
+using Pinband.Game.Level;
+using Pinband.Platform;
+using YamlDotNet.RepresentationModel;
+
+namespace Pinband.Content.Files;
+
+/// <summary>The checks of a level record that look past single fields, each reported where the author fixes it.</summary>
+internal sealed class LevelChecks
+{
+    readonly string file;
+    readonly YamlMappingNode root;
+    readonly KoLevel level;
+    readonly KoLevelDefinitions def;
+    readonly IReadOnlyDictionary<string, KoBandDefinitions> kinds;
+    readonly ContentReport report;
+    readonly HashSet<Vec2i> pinCells = new();
+    bool hasPins;
+
+    public LevelChecks(string file, YamlMappingNode root, KoLevel level, KoLevelDefinitions def,
+        IReadOnlyDictionary<string, KoBandDefinitions> kinds, ContentReport report)
+    {
+        this.file = file;
+        this.root = root;
+        this.level = level;
+        this.def = def;
+        this.kinds = kinds;
+        this.report = report;
+    }
+
+    public void Run()
+    {
+        CheckBoardsAreNamed();
+        CheckPinMap();
+        CheckBrickMap();
+        CheckBandName(nameof(KoLevel.BandName), level.BandName);
+        for (int i = 0; i < level.Tutorials.Length; i++)
+            CheckTutorial(i);
+    }
+
+    void Error(int line, string field, string reason) => report.Add(file, line, field, reason);
+
+    /// <summary>A field that did not read has been reported; checks built on it would only repeat that.</summary>
+    bool HasFault(string field)
+    {
+        foreach (ContentError e in report.Errors)
+            if (e.File == file && (e.Field == field || e.Field.StartsWith(field + "[", StringComparison.Ordinal))) return true;
+        return false;
+    }
+
+    void CheckBoardsAreNamed()
+    {
+        // A key that was written but did not resolve has been reported already.
+        if (def.ControlPlaceSource == null && YamlNodes.ValueOf(root, nameof(def.ControlPlaceSource)) == null)
+            Error(1, nameof(def.ControlPlaceSource), "a level needs its control board, on which bands are placed");
+        if (def.StockPlaceSource == null && YamlNodes.ValueOf(root, nameof(def.StockPlaceSource)) == null)
+            Error(1, nameof(def.StockPlaceSource), "a level needs its stock board, which shows the stock of bands");
+    }
+
+    IEnumerable<KoPlace> Boards()
+    {
+        if (def.ControlPlaceSource != null) yield return def.ControlPlaceSource;
+        if (def.StockPlaceSource != null && def.StockPlaceSource != def.ControlPlaceSource) yield return def.StockPlaceSource;
+    }
+
+    void CheckPinMap()
+    {
+        if (HasFault(nameof(level.PinMapSize)) || HasFault(nameof(level.Pins))) return;
+        Vec2i size = level.PinMapSize;
+        foreach (KoPlace board in Boards())
+        {
+            if (board.Def?.PinSource == null || (size.x >= 2 && size.y >= 2)) continue;
+            Error(YamlNodes.KeyLine(root, nameof(level.PinMapSize)), nameof(level.PinMapSize),
+                $"the pin map must be at least 2 x 2 on board {board.Node.Name}, which has pins; it is {size.x} x {size.y}");
+            return;
+        }
+
+        var pins = new List<Vec2>();
+        for (int i = 0; i < level.Pins.Length; i++)
+        {
+            int line = YamlNodes.EntryLine(root, nameof(level.Pins), i);
+            string field = $"{nameof(level.Pins)}[{i}]";
+            int first = pins.Count;
+            if (!KoPinLine.Read(level.Pins[i], size, pins))
+            {
+                Error(line, field, $"the pin line '{level.Pins[i]}' does not read; write 'column row' or 'column row count step' " +
+                    "(an 'm' before a coordinate mirrors the line, a 'y' before the count runs it along rows)");
+                continue;
+            }
+            // The board would still place such a pin, off the grid and filed under the nearest edge cell.
+            for (int j = first; j < pins.Count; j++)
+            {
+                Vec2 p = pins[j];
+                if (p.X >= 0 && p.Y >= 0 && p.X <= size.x - 1 && p.Y <= size.y - 1) continue;
+                Error(line, field, string.Create(CultureInfo.InvariantCulture,
+                    $"the pin line '{level.Pins[i]}' places a pin at ({p.X}, {p.Y}), outside the {size.x} x {size.y} pin map"));
+                break;
+            }
+        }
+        foreach (Vec2 p in pins) pinCells.Add(new Vec2i((int)MathF.Floor(p.X), (int)MathF.Floor(p.Y)));
+        hasPins = Boards().Any(b => b.Def?.PinSource != null);
+    }
+
+    void CheckBrickMap()
+    {
+        if (HasFault(nameof(level.BrickMapSize)) || HasFault(nameof(level.BrickMap))) return;
+        int rows = level.BrickMapSize.y;
+        if (level.BrickMap.Length > rows)
+            Error(YamlNodes.EntryLine(root, nameof(level.BrickMap), rows), nameof(level.BrickMap),
+                $"{level.BrickMap.Length} brick lines but BrickMapSize has {Math.Max(rows, 0)} rows; a line beyond the rows has no place on the board");
+
+        // A list that was written but did not read has been reported already.
+        bool hasBricks = Array.Exists(level.BrickMap, static l => l.Any(char.IsAsciiDigit));
+        if (hasBricks && YamlNodes.ValueOf(root, nameof(level.BrickLayerMaterials)) == null)
+            Error(YamlNodes.KeyLine(root, nameof(level.BrickMap)), nameof(level.BrickLayerMaterials),
+                "the level has bricks but no BrickLayerMaterials, so none of them would be laid out");
+        int width = level.BrickMapSize.x;
+        for (int i = 0; i < level.BrickMap.Length && i < rows; i++)
+        {
+            int column = FirstBrickBeyond(level.BrickMap[i], width);
+            if (column < 0) continue;
+            Error(YamlNodes.EntryLine(root, nameof(level.BrickMap), i), $"{nameof(level.BrickMap)}[{i}]",
+                $"the brick line '{level.BrickMap[i]}' has a brick in column {column}, beyond the {width} columns of BrickMapSize");
+        }
+        for (int i = 0; i < level.BrickLayerMaterials.Length; i++)
+            if (level.BrickLayerMaterials[i] == null)
+                Error(YamlNodes.EntryLine(root, nameof(level.BrickLayerMaterials), i),
+                    $"{nameof(level.BrickLayerMaterials)}[{i}]", "every layer needs a kind");
+    }
+
+    /// <summary>The column of the first brick that the board would drop for lying past the map's width; -1 when none.</summary>
+    static int FirstBrickBeyond(string line, int width)
+    {
+        int index = 0;
+        for (int column = 0; index < line.Length; column++)
+            if (KoBrickLine.ReadCell(line, ref index, out _, out _) && column >= width) return column;
+        return -1;
+    }
+
+    void CheckBandName(string field, string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return;
+        int line = YamlNodes.KeyLine(root, field);
+        if (!BandNameIsKnown(line, field, name)) return;
+        foreach (KoPlace board in Boards())
+        {
+            KoBandDefinitions?[] offered = board.Def?.BandDefs ?? Array.Empty<KoBandDefinitions?>();
+            if (offered.Length == 0 || Array.Exists(offered, k => k?.Name == name)) continue;
+            Error(line, field, $"board {board.Node.Name} does not offer the band kind {name} " +
+                $"(it offers: {string.Join(", ", offered.Where(k => k != null).Select(k => k!.Name))})");
+        }
+    }
+
+    bool BandNameIsKnown(int line, string field, string name)
+    {
+        // Without any kinds bands.yaml itself is at fault, and says so.
+        if (kinds.Count == 0) return false;
+        foreach (KoBandDefinitions kind in kinds.Values)
+            if (kind.Name == name) return true;
+        Error(line, field, $"unknown band kind {name} (known: {string.Join(", ", kinds.Values.Select(k => k.Name).Order(StringComparer.Ordinal))})");
+        return false;
+    }
+
+    void CheckTutorial(int index)
+    {
+        KoLevel_Tutorial step = level.Tutorials[index];
+        string field = $"{nameof(level.Tutorials)}[{index}]";
+        YamlMappingNode? map = YamlNodes.ValueOf(root, nameof(level.Tutorials)) is YamlSequenceNode seq &&
+                               index < seq.Children.Count ? seq.Children[index] as YamlMappingNode : null;
+        int Line(string key) => map != null ? YamlNodes.KeyLine(map, key) : YamlNodes.KeyLine(root, nameof(level.Tutorials));
+
+        if (!string.IsNullOrEmpty(step.BandName))
+            BandNameIsKnown(Line(nameof(step.BandName)), $"{field}.{nameof(step.BandName)}", step.BandName);
+        // The overlay finds the pins of a step by cell; a cell without a pin leaves the step with nothing to show.
+        if (!hasPins) return;
+        CheckCells(step.StartPins, nameof(step.StartPins));
+        CheckCells(step.EndPins, nameof(step.EndPins));
+
+        void CheckCells(Vec2i[] cells, string key)
+        {
+            for (int i = 0; i < cells.Length; i++)
+                if (!pinCells.Contains(cells[i]))
+                    Error(Line(key), $"{field}.{key}[{i}]", $"no pin stands in cell ({cells[i].x}, {cells[i].y})");
+        }
+    }
+}

@@ -1,0 +1,161 @@
+using System.Collections;
+using Pinband.Platform;
+using YamlDotNet.RepresentationModel;
+
+namespace Pinband.Content.Reading;
+
+/// <summary>The readers of single values, one per form a field's type is written in.</summary>
+internal sealed partial class AuthoredReader
+{
+    delegate bool ScalarParser(string text, out object? value);
+
+    bool TryNumber(YamlNode node, string field, string expected, ScalarParser parse, out object? value)
+    {
+        value = null;
+        if (node is YamlScalarNode s && s.Value != null && parse(s.Value, out value)) return true;
+        Error(node, field, $"expected {expected}, got {Shown(node)}");
+        return false;
+    }
+
+    bool TryText(YamlNode node, string field, out object? value)
+    {
+        value = null;
+        if (node is YamlScalarNode s)
+        {
+            value = s.Value ?? "";
+            return true;
+        }
+        Error(node, field, $"expected a text, got {Shown(node)}");
+        return false;
+    }
+
+    bool TryEnum(YamlNode node, Type type, string field, out object? value)
+    {
+        value = null;
+        string[] names = Enum.GetNames(type);
+        string? text = (node as YamlScalarNode)?.Value;
+        if (text != null)
+        {
+            bool isFlags = type.IsDefined(typeof(FlagsAttribute), false);
+            string[] parts = isFlags ? text.Split(',', StringSplitOptions.TrimEntries) : new[] { text.Trim() };
+            // Names only: a number would silently pick whatever value happens to carry it.
+            if (Array.TrueForAll(parts, p => Array.IndexOf(names, p) >= 0))
+            {
+                value = Enum.Parse(type, string.Join(", ", parts));
+                return true;
+            }
+        }
+        Error(node, field, $"expected one of {string.Join(", ", names)}, got {Shown(node)}");
+        return false;
+    }
+
+    bool TryVector(YamlNode node, Type type, string field, out object? value)
+    {
+        value = null;
+        if (node is YamlSequenceNode seq)
+        {
+            // Ints stay ints: a float in between would round large map sizes.
+            var numbers = new double[seq.Children.Count];
+            bool ok = true;
+            for (int i = 0; i < numbers.Length && ok; i++)
+            {
+                string? t = (seq.Children[i] as YamlScalarNode)?.Value;
+                if (type == typeof(Vec2i))
+                {
+                    ok = ContentScalars.TryInt(t, out int n);
+                    numbers[i] = n;
+                }
+                else
+                {
+                    ok = ContentScalars.TryFloat(t, out float f);
+                    numbers[i] = f;
+                }
+            }
+            if (ok && VectorForms.TryMake(type, numbers, out value)) return true;
+        }
+        Error(node, field, $"expected {VectorForms.Expected(type)}, got {Shown(node)}");
+        return false;
+    }
+
+    bool TryList(YamlNode node, Type element, string field, bool isArray, out object? value)
+    {
+        value = null;
+        var items = new List<object?>();
+        bool ok = true;
+        if (node is YamlSequenceNode seq)
+        {
+            for (int i = 0; i < seq.Children.Count; i++)
+            {
+                // An empty entry in a list of lines is an empty line, not a missing one.
+                if (TryRead(seq.Children[i], element, $"{field}[{i}]", out object? item))
+                    items.Add(item ?? (element == typeof(string) ? "" : null));
+                else ok = false;
+            }
+        }
+        else if (element == typeof(string) && node is YamlScalarNode block)
+        {
+            items.AddRange(Lines(block.Value ?? ""));
+        }
+        else
+        {
+            Error(node, field, $"expected a list, got {Shown(node)}");
+            return false;
+        }
+        if (!ok) return false;
+
+        if (isArray)
+        {
+            Array array = Array.CreateInstance(element, items.Count);
+            for (int i = 0; i < items.Count; i++) array.SetValue(items[i], i);
+            value = array;
+        }
+        else
+        {
+            var list = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(element))!;
+            foreach (object? item in items) list.Add(item);
+            value = list;
+        }
+        return true;
+    }
+
+    /// <summary>The lines of a block scalar; the line break that ends the block does not make an extra line.</summary>
+    public static string[] Lines(string block)
+    {
+        string text = block.Replace("\r\n", "\n");
+        if (text.EndsWith('\n')) text = text[..^1];
+        return text.Length == 0 ? Array.Empty<string>() : text.Split('\n');
+    }
+
+    bool TryRecord(YamlNode node, Type type, string field, out object? value)
+    {
+        value = null;
+        if (node is not YamlMappingNode map)
+        {
+            Error(node, field, $"expected a mapping of {type.Name} fields, got {Shown(node)}");
+            return false;
+        }
+        object record = Activator.CreateInstance(type, nonPublic: true)!;
+        int before = report.Errors.Count;
+        ReadFields(map, field, record);
+        value = record;
+        return report.Errors.Count == before;
+    }
+
+    bool TryReference(YamlNode node, Type type, string field, out object? value)
+    {
+        value = null;
+        string noun = catalogue.NounOf(type);
+        if (node is YamlScalarNode s && !string.IsNullOrEmpty(s.Value))
+        {
+            if (catalogue.TryFind(type, s.Value, out value)) return true;
+            if (catalogue.IsUnreadable(type)) return false;
+            IReadOnlyList<string> known = catalogue.NamesOf(type);
+            Error(node, field, known.Count == 0
+                ? $"unknown {noun} {s.Value}; there are none"
+                : $"unknown {noun} {s.Value} (known: {string.Join(", ", known)})");
+            return false;
+        }
+        Error(node, field, $"expected the name of a {noun}, got {Shown(node)}");
+        return false;
+    }
+}

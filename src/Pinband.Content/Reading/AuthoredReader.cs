@@ -1,0 +1,153 @@
+using System.Reflection;
+using Pinband.Platform;
+using YamlDotNet.Core;
+using YamlDotNet.RepresentationModel;
+
+namespace Pinband.Content.Reading;
+
+/// <summary>
+/// Reads YAML into the public authored fields of game objects. A mapping key is the name of a field as
+/// the code spells it; the value is read by the field's type:
+/// <list type="bullet">
+/// <item>ints, floats and switches as plain scalars in the invariant culture (<see cref="ContentScalars"/>);</item>
+/// <item>texts as scalars; an array or list of texts also as a block scalar, one entry a line, so that maps read as they look;</item>
+/// <item>enumerations by the names of their values (flag sets as "AtPins, PickPin");</item>
+/// <item><see cref="Vec2"/>, <see cref="Vec2i"/>, <see cref="Vec3"/>, <see cref="Rect"/> and <see cref="Colour"/> as flow
+/// sequences of numbers: [1.5, -2], [3, 4], [0, 1, 0], [x, y, width, height], [r, g, b] or [r, g, b, a];</item>
+/// <item>arrays and lists as sequences of their elements;</item>
+/// <item>[Authored] records and other plain structs as nested mappings;</item>
+/// <item>templates, components, nodes and materials as the name of an entry of the <see cref="ContentCatalogue"/>.</item>
+/// </list>
+/// Every fault is added to the report with the file, the line and the field, and reading goes on with
+/// the next key, so a file shows all its faults at once; a field whose value is faulty keeps its default.
+/// </summary>
+internal sealed partial class AuthoredReader
+{
+    readonly ContentReport report;
+    readonly ContentCatalogue catalogue;
+
+    public AuthoredReader(string file, ContentReport report, ContentCatalogue catalogue)
+    {
+        File = file;
+        this.report = report;
+        this.catalogue = catalogue;
+    }
+
+    /// <summary>The file being read, relative to the content folder.</summary>
+    public string File { get; }
+
+    public void Error(YamlNode node, string field, string reason) => report.Add(File, LineOf(node), field, reason);
+
+    public static int LineOf(YamlNode node) => (int)Math.Max(1, node.Start.Line);
+
+    /// <summary>
+    /// Reads every key of <paramref name="map"/> into the first of <paramref name="targets"/> that has a
+    /// field of that name. <paramref name="path"/> prefixes the field names in errors ("" at the top).
+    /// </summary>
+    public void ReadFields(YamlMappingNode map, string path, params object[] targets)
+    {
+        foreach (var (keyNode, valueNode) in map.Children)
+        {
+            string? key = keyNode is YamlScalarNode s ? s.Value : null;
+            if (string.IsNullOrEmpty(key))
+            {
+                Error(keyNode, path.Length > 0 ? path : "(key)", "a key must be a field name");
+                continue;
+            }
+            string field = Join(path, key);
+            FieldInfo? info = null;
+            object? target = null;
+            foreach (object t in targets)
+            {
+                info = AuthoredFields.Find(t.GetType(), key);
+                if (info == null) continue;
+                target = t;
+                break;
+            }
+            if (info == null || target == null)
+            {
+                Error(keyNode, field, UnknownKey(key, targets));
+                continue;
+            }
+            if (TryRead(valueNode, info.FieldType, field, out object? value)) info.SetValue(target, value);
+        }
+    }
+
+    static string UnknownKey(string key, object[] targets)
+    {
+        var known = new List<string>();
+        foreach (object t in targets) known.AddRange(AuthoredFields.Of(t.GetType()).Keys);
+        string? nearest = AuthoredFields.Nearest(key, known);
+        return nearest != null ? $"unknown key; did you mean {nearest}?" : "unknown key";
+    }
+
+    public static string Join(string path, string key) => path.Length == 0 ? key : path + "." + key;
+
+    /// <summary>Reads one value of <paramref name="type"/>; false (with the fault reported) when it does not read.</summary>
+    public bool TryRead(YamlNode node, Type type, string field, out object? value)
+    {
+        value = null;
+        if (IsNull(node))
+        {
+            if (!type.IsValueType) return true;
+            Error(node, field, $"needs {Describe(type)}");
+            return false;
+        }
+
+        if (type == typeof(string)) return TryText(node, field, out value);
+        if (type == typeof(int)) return TryNumber(node, field, "an int", (string t, out object? v) =>
+        {
+            bool ok = ContentScalars.TryInt(t, out int i);
+            v = i;
+            return ok;
+        }, out value);
+        if (type == typeof(float)) return TryNumber(node, field, "a number", (string t, out object? v) =>
+        {
+            bool ok = ContentScalars.TryFloat(t, out float f);
+            v = f;
+            return ok;
+        }, out value);
+        if (type == typeof(bool)) return TryNumber(node, field, "true or false", (string t, out object? v) =>
+        {
+            bool ok = ContentScalars.TryBool(t, out bool b);
+            v = b;
+            return ok;
+        }, out value);
+        if (type.IsEnum) return TryEnum(node, type, field, out value);
+        if (VectorForms.Handles(type)) return TryVector(node, type, field, out value);
+        if (type.IsArray) return TryList(node, type.GetElementType()!, field, isArray: true, out value);
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+            return TryList(node, type.GetGenericArguments()[0], field, isArray: false, out value);
+        if (IsRecord(type)) return TryRecord(node, type, field, out value);
+        if (!type.IsValueType) return TryReference(node, type, field, out value);
+
+        Error(node, field, $"a {type.Name} cannot be written in content");
+        return false;
+    }
+
+    /// <summary>Types read from a nested mapping: [Authored] records and plain structs.</summary>
+    static bool IsRecord(Type type) =>
+        type.IsDefined(typeof(AuthoredAttribute), inherit: true) ||
+        (type.IsValueType && !type.IsPrimitive && !type.IsEnum);
+
+    static bool IsNull(YamlNode node) =>
+        node is YamlScalarNode { Style: ScalarStyle.Plain or ScalarStyle.Any } s &&
+        (s.Value is null or "" or "~" or "null" or "Null" or "NULL");
+
+    static string Describe(Type type)
+    {
+        if (type == typeof(int)) return "an int";
+        if (type == typeof(float)) return "a number";
+        if (type == typeof(bool)) return "true or false";
+        if (VectorForms.Handles(type)) return VectorForms.Expected(type);
+        return "a value";
+    }
+
+    static string Shown(YamlNode node) => node switch
+    {
+        YamlScalarNode s => $"'{s.Value}'",
+        YamlSequenceNode => "a list",
+        YamlMappingNode => "a mapping",
+        _ => "nothing",
+    };
+}

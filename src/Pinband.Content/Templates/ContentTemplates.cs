@@ -1,0 +1,96 @@
+using Pinband.Content.Reading;
+using Pinband.Game.Bands;
+using Pinband.Game.Level;
+using Pinband.Platform;
+
+namespace Pinband.Content.Templates;
+
+/// <summary>
+/// Every template built in code, filed under the names that content files use: the pin, the bricks by
+/// shape, the brick layer kinds, the band, the board scenery, and the materials that band kinds name.
+/// Templates are detached node trees; the game only ever copies them.
+/// </summary>
+public sealed class ContentTemplates
+{
+    public const string PinName = "Pin";
+    public const string BandName = "Band";
+    public const string BoardName = "Board";
+    public const string StockTrayName = "StockTray";
+    public const string BandMaterialName = "Band";
+    public const string StockBandMaterialName = "BandStock";
+    public const string CardMaterialName = "BandCard";
+    public const string RubberName = "Rubber";
+
+    ContentTemplates(KoPin pin, IReadOnlyDictionary<string, KoBrickMaterial> layerKinds, KoBrick[] bricks,
+        KoBand band, SceneNode board, SceneNode stockTray, IReadOnlyDictionary<string, Material> materials,
+        PhysicsMaterial rubber)
+    {
+        Pin = pin;
+        LayerKinds = layerKinds;
+        Bricks = bricks;
+        Band = band;
+        Board = board;
+        StockTray = stockTray;
+        Materials = materials;
+        Rubber = rubber;
+    }
+
+    public KoPin Pin { get; }
+
+    /// <summary>Brick layer kinds by name.</summary>
+    public IReadOnlyDictionary<string, KoBrickMaterial> LayerKinds { get; }
+
+    /// <summary>One brick template per shape, in the order of <see cref="KoBrick.Shapes"/>.</summary>
+    public IReadOnlyList<KoBrick> Bricks { get; }
+
+    public KoBand Band { get; }
+    public SceneNode Board { get; }
+    public SceneNode StockTray { get; }
+
+    /// <summary>Materials that band kinds may name; each kind tints its own copy.</summary>
+    public IReadOnlyDictionary<string, Material> Materials { get; }
+
+    /// <summary>The physics surface of the bands' collision shapes.</summary>
+    public PhysicsMaterial Rubber { get; }
+
+    public static ContentTemplates Create()
+    {
+        var kinds = new Dictionary<string, KoBrickMaterial>(StringComparer.Ordinal);
+        foreach (KoBrickMaterial kind in BrickLayerKinds.CreateAll()) kinds[kind.Node.Name] = kind;
+
+        KoBrick[] bricks =
+        [
+            BrickTemplates.CreateSquare(),
+            BrickTemplates.CreateRedSquare(kinds),
+            BrickTemplates.CreateRedBomb(kinds),
+        ];
+
+        KoBand band = BandTemplates.Create(BandName);
+
+        var materials = new Dictionary<string, Material>(StringComparer.Ordinal)
+        {
+            // The stripes run along a band and spread as it stretches.
+            [BandMaterialName] = BandTemplates.CreateControlMaterial("band", Colour.White),
+            [StockBandMaterialName] = BandTemplates.CreateStockMaterial("band", Colour.White),
+            [CardMaterialName] = MeshNodes.Material("band-card", ShaderKind.Unlit, Colour.White),
+        };
+
+        var rubber = new PhysicsMaterial { Name = RubberName, Friction = 0.4f, Bounciness = 0.8f };
+
+        return new ContentTemplates(PinTemplate.Create(), kinds, bricks, band, BoardScenery.CreateBoard(),
+            BoardScenery.CreateStockTray(), materials, rubber);
+    }
+
+    /// <summary>Files every template under its name for the content files to refer to.</summary>
+    public void AddTo(ContentCatalogue catalogue)
+    {
+        catalogue.Add(PinName, Pin);
+        foreach (var (name, kind) in LayerKinds) catalogue.Add(name, kind);
+        foreach (KoBrick brick in Bricks) catalogue.Add(brick.Node.Name, brick);
+        catalogue.Add(BandName, Band);
+        catalogue.Add(BoardName, Board);
+        catalogue.Add(StockTrayName, StockTray);
+        foreach (var (name, material) in Materials) catalogue.Add(name, material);
+        catalogue.Add(RubberName, Rubber);
+    }
+}

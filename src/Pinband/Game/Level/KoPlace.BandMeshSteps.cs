@@ -1,0 +1,78 @@
+using Pinband.Game.Bands;
+
+namespace Pinband.Game.Level;
+
+/// <summary>
+/// Laying out the mesh steps along a band's centre line: arcs around the holders, spaced so that no
+/// segment is longer than the outer threshold at the band's edge, and one step where each straight run
+/// arrives at the next holder.
+/// </summary>
+public partial class KoPlace
+{
+    // A stock band is one loop around its only holder, clockwise once; its first and last step coincide.
+    partial void AddBandMeshStepsOfStock(KoBand band, KoBandSection section, float w)
+    {
+        KoBandHolder? holder = section.Holder;
+        if (holder == null) return;
+        Vec2 c = holder.GetCenterForBand(section);
+        Vec2 z = holder.GetSizeForBand(section);
+        float h = holder.GetHeightForBand(section);
+        Vec2 size = new(w + z.X, w + z.Y);
+        int k = (int)MathF.Ceiling(360f / GetBandStepAngle(w, MathF.Max(size.X, size.Y)));
+        if (k < 2) k = 1;
+        for (int j = 0; j <= k; j++)
+            AddBandMeshStep(section, c, h, size, -360f * j / k, 1, false, 1f);
+    }
+
+    // The arc of section index around its holder, then, when the section has a run, the point where the
+    // run arrives at the next holder. The next section's arc starts at that same point, and the repeat is
+    // dropped by AddBandMeshStep.
+    partial void AddBandMeshStepsOfSection(KoBand band, int index, int nextIndex, float w, float stretchRatio)
+    {
+        List<KoBandSection> sections = band.Sections;
+        int n = sections.Count;
+        KoBandSection si = sections[index];
+        KoBandSection sj = sections[nextIndex];
+        KoBandHolder? hi = si.Holder;
+        KoBandHolder? hj = sj.Holder;
+        if (hi == null || hj == null) return;
+
+        Vec2 ci = hi.GetCenterForBand(si);
+        float heightI = hi.GetHeightForBand(si);
+        float ri = w + hi.GetRadiusForBand(si);
+        int s = si.MeshClockwiseSide;
+        int sigma = s < 0 ? -1 : 1;
+
+        float ab = s >= 0 ? 90f : -90f;
+        float a0 = si.MeshAroundAngles.X + ab;
+        float span = si.MeshAroundAngles.Y + ab - a0;
+        if (!band.IsLooped && ((index == 0 && band.IsHookedAtStart) || (index == n - 1 && band.IsHookedAtEnd)))
+            span = -360f;
+        // A tied band winds once more around every pin it holds: that is how it looks knotted.
+        if (band.IsTied && hi is KoPin) span += s < 1 ? 360f : -360f;
+
+        bool isAnchored = !band.IsTied && hi is KoBandControlPoint;
+        float ra = band.IsTied && hi is KoBandControlPoint ? stretchRatio : 1f;
+        float rb = band.IsTied && hj is KoBandControlPoint ? stretchRatio : 1f;
+
+        bool isArcDrawn = false;
+        int k = (int)MathF.Ceiling(MathF.Abs(span) / GetBandStepAngle(w, ri));
+        if (k >= 1)
+        {
+            for (int t = 0; t <= k; t++)
+                AddBandMeshStep(si, ci, heightI, ri, a0 + span * t / k, sigma,
+                    isAnchored && t == k / 2, t == k ? rb : ra);
+            isArcDrawn = s != 0;
+        }
+
+        if (!band.IsLooped && index >= n - 1) return;
+        // The run of an undecided section is not joined to what comes before it.
+        if (s == 0) bandStepShapeIndex++;
+        float q = band.IsTied && (hi is KoBandControlPoint || hj is KoBandControlPoint) ? stretchRatio : 1f;
+        if (!isArcDrawn) AddBandMeshStep(si, ci, heightI, ri, a0, s, false, q);
+
+        int sj2 = sj.MeshClockwiseSide;
+        AddBandMeshStep(sj, hj.GetCenterForBand(sj), hj.GetHeightForBand(sj), w + hj.GetRadiusForBand(sj),
+            sj.MeshAroundAngles.X + (sj2 >= 0 ? 90f : -90f), sj2, false, q);
+    }
+}

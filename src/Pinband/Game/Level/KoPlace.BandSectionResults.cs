@@ -1,0 +1,81 @@
+using Pinband.Common;
+using Pinband.Game.Bands;
+using Pinband.Platform;
+
+namespace Pinband.Game.Level;
+
+/// <summary>
+/// The last walk over a board band's sections: the pins under each straight run, the end points of the
+/// runs, and the mesh steps along the band.
+/// </summary>
+public partial class KoPlace
+{
+    void UpdateSectionResults(KoBand band, float w, float stretchRatio)
+    {
+        List<KoBandSection> sections = band.Sections;
+        int n = sections.Count;
+        for (int i = 0; i < n; i++)
+        {
+            int j = i < n - 1 ? i + 1 : band.IsLooped ? 0 : i;
+            KoBandSection s = sections[i];
+            KoBandSection sj = sections[j];
+            Vec2 c = s.Holder!.GetCenterForBand(s);
+            Vec2 cj = sj.Holder!.GetCenterForBand(sj);
+
+            if (!band.IsTied) UpdateInnerHolders(band, s, sj, c, cj);
+
+            float ri = w + s.Holder.GetRadiusForBand(s);
+            float rj = w + sj.Holder.GetRadiusForBand(sj);
+            s.MeshCenter = c;
+            s.MeshR0 = ri;
+            s.MeshEdgeC0 = c + ri * Dir(s.MeshAroundAngles.Y + 90f * Sigma(s));
+            s.MeshR1 = rj;
+            s.MeshEdgeC1 = cj + rj * Dir(sj.MeshAroundAngles.X + 90f * Sigma(sj));
+
+            AddBandMeshStepsOfSection(band, i, j, w, stretchRatio);
+        }
+    }
+
+    /// <summary>
+    /// Keeps the section's inner holders equal to the pins under the centre line from its holder to the
+    /// next one, sunk pins included.
+    /// </summary>
+    void UpdateInnerHolders(KoBand band, KoBandSection s, KoBandSection sj, Vec2 c, Vec2 cj)
+    {
+        float l = Vec2.Distance(cj, c);
+        Vec2 u = l <= 1e-5f ? Vec2.Zero : (cj - c) / l;
+        float widthMin = band.SectionWidthRange.X;
+
+        List<KoPin>? pins = Pins;
+        if (pins != null)
+        {
+            for (int k = 0; k < pins.Count; k++)
+            {
+                KoPin pin = pins[k];
+                if (IsPinUnderRun(pin, s, sj, c, u, l, widthMin)) AddInnerHolderToSection(s, pin);
+            }
+        }
+
+        List<KoBandHolder> inner = s.InnerHolders;
+        for (int k = inner.Count - 1; k >= 0; k--)
+        {
+            KoBandHolder holder = inner[k];
+            if (holder is not KoPin pin || !IsPinUnderRun(pin, s, sj, c, u, l, widthMin))
+                RemoveInnerHolderFromSection(s, holder);
+        }
+    }
+
+    static bool IsPinUnderRun(KoPin pin, KoBandSection s, KoBandSection sj, Vec2 c, Vec2 u, float l, float widthMin)
+    {
+        if (pin == s.Holder || pin == sj.Holder) return false;
+        float rho = pin.Radius + widthMin;
+        Vec2 toPin = pin.CenterPos - c;
+        float t = Vec2.Dot(u, toPin);
+        if (t < -rho || t > l + rho) return false;
+        return Vec2.Distance(c + t * u, pin.CenterPos) <= rho;
+    }
+
+    static float Sigma(KoBandSection s) => s.MeshClockwiseSide < 0 ? -1f : 1f;
+
+    static Vec2 Dir(float angle) => Toolkit.Rotate2D(angle, Vec2.UnitX);
+}

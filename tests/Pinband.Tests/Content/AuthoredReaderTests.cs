@@ -1,0 +1,178 @@
+using Pinband.Content;
+using Pinband.Content.Reading;
+using Pinband.Platform;
+using Xunit;
+
+namespace Pinband.Tests.Content;
+
+public class AuthoredReaderTests
+{
+    public enum Kind { First = 0, Second = 1 }
+
+    [Flags]
+    public enum Sides { Never = 0, Left = 1, Right = 2 }
+
+    [Authored]
+    public sealed class Step
+    {
+        public Kind Type = Kind.First;
+        public Vec2i[] Cells = Array.Empty<Vec2i>();
+        public float Wait = -1f;
+    }
+
+    public sealed class Sample
+    {
+        public int Count = 1;
+        public float Ratio;
+        public bool On;
+        public string? Name;
+        public Kind Kind;
+        public Sides Sides;
+        public Vec2 Point;
+        public Vec2i Size;
+        public Vec3 Offset;
+        public Colour Tint = Colour.White;
+        public Colour Shade;
+        public Rect Area;
+        public int[] Numbers = Array.Empty<int>();
+        public List<Vec2i> Cells = new();
+        public string[] Lines = Array.Empty<string>();
+        public string[] Listed = Array.Empty<string>();
+        public Step[] Steps = Array.Empty<Step>();
+        public Material? Look;
+        public FloatCurve? Curve;
+    }
+
+    static (ContentReport Report, Sample Sample) Read(string yaml, ContentCatalogue? catalogue = null)
+    {
+        var report = new ContentReport();
+        var sample = new Sample();
+        var root = YamlFile.Parse(yaml, "sample.yaml", report);
+        if (root != null) new AuthoredReader("sample.yaml", report, catalogue ?? new ContentCatalogue()).ReadFields(root, "", sample);
+        return (report, sample);
+    }
+
+    [Fact]
+    public void Every_field_form_reads_in_the_invariant_culture()
+    {
+        var catalogue = new ContentCatalogue();
+        var look = new Material { Name = "Glass" };
+        catalogue.Add("Glass", look);
+
+        var previous = Thread.CurrentThread.CurrentCulture;
+        Thread.CurrentThread.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
+        try
+        {
+            var (report, s) = Read("""
+                Count: -3
+                Ratio: 1.5e1
+                On: true
+                Name: blue
+                Kind: Second
+                Sides: Left, Right
+                Point: [1.5, -2]
+                Size: [6, 8]
+                Offset: [0, 0.5, -1]
+                Tint: [1, 0.5, 0]
+                Shade: [0, 0, 1, 0.25]
+                Area: [0, 0.8, 1, 0.2]
+                Numbers: [1, 2, 3]
+                Cells: [[0, 1], [2, 3]]
+                Lines: |
+                  o3--o1
+
+                  r2b1
+                Listed: [a b, ~]
+                Steps:
+                  - Type: Second
+                    Cells: [[4, 5]]
+                  - Wait: 0.25
+                Look: Glass
+                Curve:
+                  Keys:
+                    - { Time: 0, Value: 0 }
+                    - { Time: 1, Value: 1, InTangent: 2 }
+                """, catalogue);
+
+            Assert.Empty(report.Errors);
+            Assert.Equal(-3, s.Count);
+            Assert.Equal(15f, s.Ratio);
+            Assert.True(s.On);
+            Assert.Equal("blue", s.Name);
+            Assert.Equal(Kind.Second, s.Kind);
+            Assert.Equal(Sides.Left | Sides.Right, s.Sides);
+            Assert.Equal(new Vec2(1.5f, -2), s.Point);
+            Assert.Equal(new Vec2i(6, 8), s.Size);
+            Assert.Equal(new Vec3(0, 0.5f, -1), s.Offset);
+            Assert.Equal(new Colour(1, 0.5f, 0, 1), s.Tint);
+            Assert.Equal(new Colour(0, 0, 1, 0.25f), s.Shade);
+            Assert.Equal(new Rect(0, 0.8f, 1, 0.2f), s.Area);
+            Assert.Equal(new[] { 1, 2, 3 }, s.Numbers);
+            Assert.Equal(new[] { new Vec2i(0, 1), new Vec2i(2, 3) }, s.Cells);
+            Assert.Equal(new[] { "o3--o1", "", "r2b1" }, s.Lines);
+            Assert.Equal(new[] { "a b", "" }, s.Listed);
+            Assert.Equal(2, s.Steps.Length);
+            Assert.Equal(Kind.Second, s.Steps[0].Type);
+            Assert.Equal(new[] { new Vec2i(4, 5) }, s.Steps[0].Cells);
+            Assert.Equal(-1f, s.Steps[0].Wait);
+            Assert.Equal(0.25f, s.Steps[1].Wait);
+            Assert.Same(look, s.Look);
+            Assert.Equal(2f, s.Curve!.Keys[1].InTangent);
+        }
+        finally
+        {
+            Thread.CurrentThread.CurrentCulture = previous;
+        }
+    }
+
+    [Theory]
+    [InlineData("Cuont: 2", 1, "Cuont", "unknown key; did you mean Count?")]
+    [InlineData("Zebra: 2", 1, "Zebra", "unknown key")]
+    [InlineData("Count: 2.5", 1, "Count", "expected an int, got '2.5'")]
+    [InlineData("Ratio: 1,5", 1, "Ratio", "expected a number, got '1,5'")]
+    [InlineData("On: yes", 1, "On", "expected true or false, got 'yes'")]
+    [InlineData("Kind: 1", 1, "Kind", "expected one of First, Second, got '1'")]
+    [InlineData("Sides: Left, Up", 1, "Sides", "expected one of Never, Left, Right, got 'Left, Up'")]
+    [InlineData("Point: [1]", 1, "Point", "expected two numbers like [1.5, -2], got a list")]
+    [InlineData("Point: 1.5, -2", 1, "Point", "expected two numbers like [1.5, -2], got '1.5, -2'")]
+    [InlineData("Size: [1.5, 2]", 1, "Size", "expected two ints like [6, 8], got a list")]
+    [InlineData("Tint: [1, 0]", 1, "Tint", "expected a colour like [1, 0.5, 0] or [1, 0.5, 0, 1], got a list")]
+    [InlineData("Numbers: 3", 1, "Numbers", "expected a list, got '3'")]
+    [InlineData("Count: ~", 1, "Count", "needs an int")]
+    [InlineData("Steps:\n  - Type: First\n  - Typo: 2", 3, "Steps[1].Typo", "unknown key; did you mean Type?")]
+    [InlineData("Cells: [[0, 1], [x, 2]]", 1, "Cells[1]", "expected two ints like [6, 8], got a list")]
+    [InlineData("Look: Stone", 1, "Look", "unknown template Stone; there are none")]
+    [InlineData("Steps: 4", 1, "Steps", "expected a list, got '4'")]
+    [InlineData("Count: 1\nOn: [true\nRatio: 2", 2, "(syntax)", "")]
+    [InlineData("Count: 1\n  On: true", 2, "(syntax)", "")]
+    [InlineData("Count: 1\nCount: 2", 2, "(syntax)", "")]
+    public void A_fault_names_its_line_field_and_reason(string yaml, int line, string field, string reason)
+    {
+        var (report, _) = Read(yaml);
+
+        ContentError error = Assert.Single(report.Errors);
+        Assert.Equal("sample.yaml", error.File);
+        Assert.Equal(line, error.Line);
+        Assert.Equal(field, error.Field);
+        if (reason.Length > 0) Assert.Equal(reason, error.Reason);
+    }
+
+    [Fact]
+    public void Every_fault_of_a_file_is_reported_and_good_fields_still_read()
+    {
+        var (report, s) = Read("""
+            Count: x
+            Ratio: 0.5
+            Nmae: a
+            Steps:
+              - Wait: slow
+            On: true
+            """);
+
+        Assert.Equal(new[] { "sample.yaml:1: Count", "sample.yaml:3: Nmae", "sample.yaml:5: Steps[0].Wait" },
+            report.Errors.Select(e => $"{e.File}:{e.Line}: {e.Field}"));
+        Assert.Equal(1, s.Count);
+        Assert.Equal(0.5f, s.Ratio);
+        Assert.True(s.On);
+    }
+}

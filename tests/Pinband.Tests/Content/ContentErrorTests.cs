@@ -1,0 +1,169 @@
+using Pinband.Content;
+using Xunit;
+
+namespace Pinband.Tests.Content;
+
+public class ContentErrorTests
+{
+    static ContentReport Check(ContentFolder folder)
+    {
+        bool ok = GameContent.TryLoad(folder.Dir, out _, out ContentReport report);
+        Assert.Equal(report.IsValid, ok);
+        return report;
+    }
+
+    [Fact]
+    public void The_small_folder_is_valid_so_each_case_below_plants_exactly_its_fault()
+    {
+        using var folder = new ContentFolder();
+        Assert.Empty(Check(folder).Errors);
+    }
+
+    [Fact]
+    public void An_unknown_key_in_a_copy_of_the_shipped_content_names_its_file_and_line_and_fails_the_check()
+    {
+        using var folder = ContentFolder.CopyOf(GameContent.DefaultDirectory);
+        string path = Path.Combine(folder.Dir, "levels", "level-02.yaml");
+        var lines = File.ReadAllLines(path).ToList();
+        int at = lines.FindIndex(l => l.StartsWith("BallNumber:", StringComparison.Ordinal));
+        lines.Insert(at + 1, "BalNumber: 4");
+        File.WriteAllLines(path, lines);
+
+        var output = new StringWriter();
+        int code = ContentCheck.Run(folder.Dir, output);
+
+        Assert.Equal(ContentCheck.Invalid, code);
+        Assert.Contains($"levels/level-02.yaml:{at + 2}: BalNumber: unknown key; did you mean BallNumber?", output.ToString());
+    }
+
+    [Fact]
+    public void A_valid_folder_passes_the_check_with_a_summary()
+    {
+        using var folder = new ContentFolder();
+        var output = new StringWriter();
+
+        Assert.Equal(ContentCheck.Valid, ContentCheck.Run(folder.Dir, output));
+        Assert.StartsWith("Content is valid: 2 band kinds, 2 boards, 1 levels, 1 stages", output.ToString());
+    }
+
+    public static TheoryData<string, string?, string> Faults() => new()
+    {
+        // A value of the wrong type.
+        { "levels/a.yaml", ContentFolder.Level + "\nBallNumber: many", "levels/a.yaml:9: BallNumber: expected an int, got 'many'" },
+        // A band kind, board or template that does not exist.
+        { "levels/a.yaml", ContentFolder.Level.Replace("BandName: Red", "BandName: Blue"),
+            "levels/a.yaml:5: BandName: unknown band kind Blue (known: Base, Red)" },
+        { "boards.yaml", ContentFolder.Boards.Replace("BandDefs: [Red]\n  Brick", "BandDefs: [Red, Rde]\n  Brick"),
+            "boards.yaml:4: Main.BandDefs[1]: unknown band kind Rde (known: Base, Red)" },
+        { "levels/a.yaml", ContentFolder.Level.Replace("ControlPlaceSource: Main", "ControlPlaceSource: Mian"),
+            "levels/a.yaml:1: ControlPlaceSource: unknown board Mian (known: Main, Side)" },
+        { "boards.yaml", ContentFolder.Boards.Replace("PinSource: Pin", "PinSource: Peg"),
+            "boards.yaml:2: Main.PinSource: unknown pin template Peg (known: Pin)" },
+        { "levels/a.yaml", ContentFolder.Level.Replace("[Mint]", "[Mint, Slate]"),
+            "levels/a.yaml:7: BrickLayerMaterials[1]: unknown brick layer kind Slate (known: Amber, Bomb, Hazard, Mint, Sky, Violet)" },
+        { "bands.yaml", ContentFolder.Bands.Replace("Def: Base", "Def: Bsae"),
+            "bands.yaml:4: Red.Def: unknown band kind Bsae (known: Base, Red)" },
+        { "stages.yaml", ContentFolder.Stages.Replace("[a]", "[a, b]"), "stages.yaml:3: Stages[0].Levels[1]: unknown level b (known: a)" },
+        // A level needs both boards, and its band kind must be offered by them.
+        { "levels/a.yaml", ContentFolder.Level.Replace("StockPlaceSource: Side\n", ""),
+            "levels/a.yaml:1: StockPlaceSource: a level needs its stock board, which shows the stock of bands" },
+        { "boards.yaml", ContentFolder.Boards.Replace("Side:\n  BandDefs: [Red]", "Side:\n  BandDefs: [Base]"),
+            "levels/a.yaml:5: BandName: board Side does not offer the band kind Red (it offers: Base)" },
+        // A stage without levels.
+        { "stages.yaml", "Stages:\n  - Loop: 1\n    Levels: []", "stages.yaml:2: Stages[0].Levels: a stage needs at least one level" },
+        { "stages.yaml", "Stages: []", "stages.yaml:1: Stages: the game needs at least one stage" },
+        // A pin map smaller than 2 x 2 on a board with pins, and a pin line that does not read.
+        { "levels/a.yaml", ContentFolder.Level.Replace("PinMapSize: [3, 3]", "PinMapSize: [1, 6]"),
+            "levels/a.yaml:3: PinMapSize: the pin map must be at least 2 x 2 on board Main, which has pins; it is 1 x 6" },
+        { "levels/a.yaml", ContentFolder.Level.Replace("Pins: [0 0, 2 2]", "Pins:\n  - 0 0\n  - 1 1 3 0"),
+            "levels/a.yaml:6: Pins[1]: the pin line '1 1 3 0' does not read" },
+        { "levels/a.yaml", ContentFolder.Level.Replace("Pins: [0 0, 2 2]", "Pins: [0 0, m3 2]"),
+            "levels/a.yaml:4: Pins[1]: the pin line 'm3 2' places a pin at (3, 2), outside the 3 x 3 pin map" },
+        { "levels/a.yaml", ContentFolder.Level + "\nTutorials:\n  - Type: PlaceBand\n    EndPins: [[2, 2], [1, 1]]",
+            "levels/a.yaml:11: Tutorials[0].EndPins[1]: no pin stands in cell (1, 1)" },
+        // A brick map with more lines than rows, written as a block, and bricks beyond its width.
+        { "levels/a.yaml", ContentFolder.Level.Replace("BrickMap: [o1r1]", "BrickMap: [o1--o1]"),
+            "levels/a.yaml:8: BrickMap[0]: the brick line 'o1--o1' has a brick in column 2, beyond the 2 columns of BrickMapSize" },
+        { "levels/a.yaml", ContentFolder.Level.Replace("BrickMap: [o1r1]", "BrickMap: |\n  o1o1\n  r1r1"),
+            "levels/a.yaml:10: BrickMap: 2 brick lines but BrickMapSize has 1 rows" },
+        { "levels/a.yaml", ContentFolder.Level.Replace("BrickLayerMaterials: [Mint]\n", ""),
+            "levels/a.yaml:7: BrickLayerMaterials: the level has bricks but no BrickLayerMaterials" },
+        // Parents that lead back to the kind itself.
+        { "bands.yaml", ContentFolder.Bands.Replace("  Source: Band", "  Def: Red"), "bands.yaml:2: Base.Def: the parents of Base lead back to it" },
+        // Broken and missing files.
+        { "boards.yaml", ContentFolder.Boards + "\n  BandDefs: [Red", "boards.yaml:9: (syntax)" },
+        { "levels/a.yaml", "PinMapSize: [3, 3\nPins: []", "levels/a.yaml:1: (syntax): the text after this line is not valid YAML" },
+        { "stages.yaml", null, "stages.yaml:1: (file): the file is missing" },
+        { "bands.yaml", "", "bands.yaml:1: (file): the file is empty" },
+        { "levels/a.yaml", "- just a list", "levels/a.yaml:1: (file): the file must hold a mapping of field names to values" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void A_planted_fault_is_reported_with_file_line_and_field(string file, string? text, string expected)
+    {
+        using var folder = new ContentFolder();
+        folder.Write(file, text);
+
+        ContentReport report = Check(folder);
+
+        Assert.False(report.IsValid);
+        Assert.Contains(report.Errors, e => e.ToString().StartsWith(expected, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Faults_in_several_files_are_all_reported_at_once_in_file_and_line_order()
+    {
+        using var folder = new ContentFolder();
+        folder.Write("bands.yaml", ContentFolder.Bands + "\n  Colur: [0, 1, 0]")
+            .Write("levels/a.yaml", ContentFolder.Level.Replace("PinMapSize: [3, 3]", "PinMapSize: 3") + "\nBallNumber: -1.5")
+            .Write("levels/b.yaml", ContentFolder.Level.Replace("Side", "Sied"))
+            .Write("stages.yaml", "Stages:\n  - Levels: [a]\n  - Levels: []");
+
+        ContentReport report = Check(folder);
+
+        Assert.Equal(new[]
+        {
+            "bands.yaml:6: Red.Colur",
+            "levels/a.yaml:3: PinMapSize",
+            "levels/a.yaml:9: BallNumber",
+            "levels/b.yaml:2: StockPlaceSource",
+            "stages.yaml:3: Stages[1].Levels",
+        }, report.Errors.Select(e => $"{e.File}:{e.Line}: {e.Field}"));
+    }
+
+    [Theory]
+    [InlineData("boards.yaml", "Main: [")]
+    [InlineData("bands.yaml", "Red: {")]
+    [InlineData("levels/a.yaml", "Pins: [")]
+    public void A_file_that_does_not_parse_is_the_only_fault_not_every_name_that_leads_to_it(string file, string text)
+    {
+        using var folder = new ContentFolder();
+        folder.Write(file, text);
+
+        ContentError error = Assert.Single(Check(folder).Errors);
+        Assert.Equal(file, error.File);
+        Assert.Equal("(syntax)", error.Field);
+    }
+
+    [Fact]
+    public void Loading_broken_content_raises_one_exception_carrying_every_error()
+    {
+        using var folder = new ContentFolder();
+        folder.Write("levels/a.yaml", ContentFolder.Level + "\nBallNumber: x\nBrickScale: y");
+
+        var e = Assert.Throws<ContentException>(() => GameContent.Load(folder.Dir));
+
+        Assert.Equal(2, e.Report.Errors.Count);
+        Assert.Contains("levels/a.yaml:9: BallNumber", e.Message);
+        Assert.Contains("levels/a.yaml:10: BrickScale", e.Message);
+    }
+
+    [Fact]
+    public void A_missing_content_folder_fails_the_check()
+    {
+        var output = new StringWriter();
+        Assert.Equal(ContentCheck.Invalid, ContentCheck.Run(Path.Combine(Path.GetTempPath(), "pinband-no-such-folder"), output));
+        Assert.Contains("the content folder does not exist", output.ToString());
+    }
+}

@@ -1,0 +1,63 @@
+using Pinband.Content;
+using Pinband.Content.Templates;
+using Pinband.Game.Control;
+using Pinband.Game.Level;
+using Pinband.Platform;
+using Xunit;
+
+namespace Pinband.Tests.Content;
+
+public class TemplateTests
+{
+    [Fact]
+    public void The_pin_shows_its_normal_look_and_keeps_one_material_for_its_whole_lit_look()
+    {
+        KoPin pin = PinTemplate.Create();
+
+        Assert.True(pin.BaseT!.ActiveSelf);
+        Assert.False(pin.SelectedT!.ActiveSelf);
+        MeshRenderer[] lit = pin.SelectedT.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        Assert.NotEmpty(lit);
+        Assert.All(lit, r => Assert.Same(lit[0].SharedMaterial, r.SharedMaterial));
+        Assert.NotSame(pin.BaseT.GetComponentInChildren<MeshRenderer>(includeInactive: true)!.SharedMaterial, lit[0].SharedMaterial);
+
+        // The glow lies flat on the board: its picture plane's normal (local z) points straight up or down.
+        SceneNode glow = pin.SelectionLightSprite!.Node;
+        Vec3 normal = Vec3.Transform(Vec3.UnitZ, glow.LocalRotation);
+        Assert.True(MathF.Abs(MathF.Abs(normal.Y) - 1f) < 1e-4f, $"glow normal {normal}");
+        Assert.Equal(Textures.Glow, glow.GetComponent<SpriteRenderer>()!.Texture);
+        // A sunk pin goes down into the board, not up.
+        Assert.True(pin.SinkOffsetY < 0);
+    }
+
+    [Fact]
+    public void Every_brick_outline_runs_clockwise_so_each_edge_faces_out_of_its_brick()
+    {
+        GameContent content = GameContent.Load(GameContent.DefaultDirectory);
+        KoGame game = ContentGame.Start(content, "level-03");
+
+        var shapes = new HashSet<KoBrick.Shapes>();
+        foreach (KoBrick brick in game.ControlPlace!.Bricks!)
+        {
+            shapes.Add(brick.Shape);
+            foreach (KoBrick_ColliderUnit unit in brick.ColliderUnits!)
+                Assert.True(Vec2.Dot(unit.P0 - brick.CenterPos, unit.Tangent) > 0, $"{brick.Node.Name}: edge at {unit.P0} faces in");
+        }
+        Assert.Equal(content.Templates.Bricks.Select(b => b.Shape).ToHashSet(), shapes);
+    }
+
+    [Fact]
+    public void Each_layer_kind_has_a_solid_and_a_see_through_look_and_a_brighter_hit_colour()
+    {
+        ContentTemplates templates = ContentTemplates.Create();
+
+        foreach (KoBrickMaterial kind in templates.LayerKinds.Values)
+        {
+            Assert.Equal(kind.OriginalColour, kind.Material!.Colour);
+            Assert.True(kind.TransparentMaterial!.IsTransparent);
+            Assert.True(kind.TransparentMaterial.Colour.a < 1f);
+            float Sum(Colour c) => c.r + c.g + c.b;
+            Assert.True(Sum(kind.HitColour) > Sum(kind.OriginalColour), kind.Node.Name);
+        }
+    }
+}
