@@ -41,7 +41,11 @@ public static class GameWindow
         // Escape belongs to the game; the window closes from its frame or the system.
         Raylib.SetExitKey(KeyboardKey.Null);
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
+        if (refresh <= 0) refresh = 60;
+        int drawRate = Device.TargetFrameRate > 0 ? Device.TargetFrameRate : refresh;
+        Raylib.SetTargetFPS(drawRate);
+        int vsync = Device.VSyncCount;
+        SetVSync(vsync);
 
         var fonts = new FontSet(FontSet.FindSystemFont());
         var renderer = new RaylibRenderer(fonts);
@@ -59,6 +63,10 @@ public static class GameWindow
             while (!Raylib.WindowShouldClose())
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                // A frame rate the game asks for paces the drawing only; the game's ticks stay at 60 a second.
+                int wanted = Device.TargetFrameRate > 0 ? Device.TargetFrameRate : refresh;
+                if (wanted != drawRate) Raylib.SetTargetFPS(drawRate = wanted);
+                if (Device.VSyncCount != vsync) SetVSync(vsync = Device.VSyncCount);
                 Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 input.Poll();
 
@@ -105,6 +113,12 @@ public static class GameWindow
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    static void SetVSync(int count)
+    {
+        if (count > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
     }
 
     /// <summary>Writes the frame drawn so far as a PNG; a path that cannot be written costs one log line, not the game.</summary>

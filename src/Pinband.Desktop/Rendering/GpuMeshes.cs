@@ -15,6 +15,7 @@ public sealed class GpuMeshes : IDisposable
 
     readonly Dictionary<GameMesh, Entry> loaded = new(ReferenceEqualityComparer.Instance);
     readonly List<GameMesh> forget = new();
+    readonly HashSet<GameMesh> tooLarge = new(ReferenceEqualityComparer.Instance);
     ushort[] indexScratch = new ushort[1024];
     int frame;
 
@@ -54,7 +55,13 @@ public sealed class GpuMeshes : IDisposable
     {
         result = default;
         int vc = mesh.VertexCount, tc = mesh.TriangleCount;
-        if (vc == 0 || tc == 0 || vc > ushort.MaxValue + 1) return false;
+        if (vc == 0 || tc == 0) return false;
+        if (vc > ushort.MaxValue + 1)
+        {
+            if (tooLarge.Add(mesh))
+                Pinband.Platform.DebugLog.Log("Renderer: mesh " + mesh.Name + " has " + vc + " vertices, more than 16-bit indices reach; it is not drawn.");
+            return false;
+        }
         if (!loaded.TryGetValue(mesh, out Entry? e))
         {
             e = new Entry();
