@@ -94,7 +94,7 @@ public static class GameWindow
                 Raylib.BeginDrawing();
                 renderer.Draw(list);
                 if (Device.TakeCaptureRequest(out string shot)) SaveScreenshot(shot);
-                if (loop.IsFinished && !string.IsNullOrEmpty(options.Screenshot)) SaveScreenshot(Path.GetFullPath(options.Screenshot));
+                if (loop.IsFinished && !string.IsNullOrEmpty(options.Screenshot)) SaveScreenshot(options.Screenshot);
                 Raylib.EndDrawing();
                 framesSinceTick++;
                 if (++drawn == WarmUpFrames) warmBytes = GC.GetAllocatedBytesForCurrentThread();
@@ -126,6 +126,7 @@ public static class GameWindow
     {
         try
         {
+            path = Path.GetFullPath(path);
             string? dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         }
