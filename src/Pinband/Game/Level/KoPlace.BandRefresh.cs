@@ -162,8 +162,8 @@ public partial class KoPlace
                     KoBandSection sp = sections[(i + n - 1) % n];
                     Vec2 cp = sp.Holder!.GetCenterForBand(sp);
                     float through = d + Vec2.Distance(ci, cp);
-                    // Three holders on one point have no stretch to speak of.
-                    if (through > 1e-5f) stretchRatio = Vec2.Distance(cn, cp) / through;
+                    // Three holders on one point have no path to divide by: the band counts as unstretched.
+                    if (through > 0f) stretchRatio = Vec2.Distance(cn, cp) / through;
                 }
             }
         }

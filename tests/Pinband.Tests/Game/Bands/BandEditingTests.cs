@@ -54,6 +54,43 @@ public class BandEditingTests
         Assert.Equal("red-Control1", board.Band(false).Node.Name);
     }
 
+    [Theory]
+    [InlineData(KoBand.Types.Control)]
+    [InlineData(KoBand.Types.Stock)]
+    public void A_band_looks_as_its_kind_says_for_where_it_lies(KoBand.Types type)
+    {
+        var board = new BandBoard(Square);
+        KoBandDefinitions kind = board.Kind;
+        kind.ControlMaterial = new Material { Name = "board" };
+        kind.StockMaterial = new Material { Name = "stock" };
+        kind.ControlWidthRange = new Vec2(0.4f, 0.2f);
+        kind.StockWidthRange = new Vec2(0.3f, 0.1f);
+        kind.ControlHeightRange = new Vec2(0.25f, 0.05f);
+        kind.StockHeightRange = new Vec2(0.15f, 0.02f);
+        kind.ControlShape = KoBand.Shapes.Flat;
+        kind.StockShape = KoBand.Shapes.Oval;
+        kind.ControlMaterialUVStepBySectionLengthMin = new Vec2(1f, 2f);
+        kind.StockMaterialUVStepBySectionLengthMin = new Vec2(3f, 4f);
+        kind.StretchingLengthRange = new Vec2(5f, 9f);
+        bool isStock = type == KoBand.Types.Stock;
+
+        KoBand band = board.Place.CreateBand(kind, type)!;
+
+        Assert.Same(kind.Source, band.Source);
+        Assert.Equal(kind.Colour, band.Colour);
+        Assert.Same(isStock ? kind.StockMaterial : kind.ControlMaterial, band.Material);
+        Assert.Equal(isStock ? kind.StockWidthRange : kind.ControlWidthRange, band.SectionWidthRange);
+        Assert.Equal(isStock ? kind.StockHeightRange : kind.ControlHeightRange, band.SectionHeightRange);
+        Assert.Equal(isStock ? KoBand.Shapes.Oval : KoBand.Shapes.Flat, band.Shape);
+        Assert.Equal(isStock ? new Vec2(3f, 4f) : new Vec2(1f, 2f), band.MaterialUVStepBySectionLengthMin);
+        Assert.Equal(new Vec2(5f, 9f), band.StretchingLengthRange);
+        Assert.Equal(band.SectionWidthRange.X, band.SectionWidth);
+        Assert.Equal(band.SectionHeightRange.X, band.SectionHeight);
+
+        board.Place.AddHolderToBand(band, board.Pins[0], 0, 0);
+        Assert.Same(band.Material, band.Sections[0].Renderer!.SharedMaterial);
+    }
+
     [Fact]
     public void A_holder_is_inserted_at_the_clamped_index_and_its_section_is_named_after_it()
     {

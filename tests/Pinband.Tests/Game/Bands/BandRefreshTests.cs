@@ -162,19 +162,23 @@ public class BandRefreshTests
         Assert.False(KoPlace.GetTangentAngleForSection(out _, new Vec2(0, 0), 1f, 1, new Vec2(1.5f, 0), 1f, -1));
     }
 
-    [Fact]
-    public void A_looped_band_loses_a_section_that_has_no_crossing_tangent_to_its_neighbour()
+    [Theory]
+    [InlineData(new[] { 0, 1, 2, 3 }, new[] { 1, 2, 3 }, "forward")]
+    [InlineData(new[] { 1, 2, 3, 0 }, new[] { 2, 3, 0 }, "prev")] // the close pair closes the loop
+    public void A_looped_band_loses_a_section_that_has_no_crossing_tangent_to_its_neighbour(
+        int[] order, int[] left, string towards)
     {
-        // Two pins 1.5 apart wrapped on opposite sides: the crossing tangent would need 2.
+        // Two pins 1.5 apart wrapped on opposite sides: the crossing tangent would need 2. Section 0 asks
+        // first, for the tangent to its previous section and then to its next one.
         var board = new BandBoard((0, 0), (1.5f, 0), (6.5f, -5), (-5, 5));
         board.Place.xRefreshBandLog = true;
         DebugLog.ClearRecent();
-        KoBand band = board.Band(true, 0, 1, 2, 3);
+        KoBand band = board.Band(true, order);
 
         Assert.True(board.Refresh(band));
 
-        Assert.Equal(new[] { 1, 2, 3 }, board.HolderPins(band));
-        Assert.Contains("- remove section, because no tangent angle forward:0, band:red-Control1", DebugLog.RecentLines);
+        Assert.Equal(left, board.HolderPins(band));
+        Assert.Contains("- remove section, because no tangent angle " + towards + ":0, band:red-Control1", DebugLog.RecentLines);
     }
 
     [Theory]

@@ -59,6 +59,31 @@ public class BandWrapTests
         Assert.Equal(4, band.Sections.Count);
     }
 
+    [Theory]
+    [InlineData(0f, 1f)]    // the finger and its neighbours on one point: no path to divide by
+    [InlineData(2e-6f, 0f)] // a path however short is divided by: the neighbours coincide, so nothing is left straight
+    public void A_tied_band_weighs_the_texture_near_the_finger_unless_its_path_there_has_no_length(float offset, float weight)
+    {
+        var board = new BandBoard((0, 0), (0, 0));
+        KoBand band = board.Band(false, 0, 1);
+        var finger = board.Engine.Scene.CreateNode("control").AddComponent<KoBandControlPoint>();
+        finger.ControlCenter = new Vec2(offset, 0);
+        finger.ControlRadius = 0.5f;
+        board.Place.AddHolderToBand(band, finger, 0, 1);
+        band.IsTied = true;
+
+        Assert.True(board.Refresh(band));
+
+        bool isWeighed = false;
+        for (int k = 0; k < board.Place.bandStepCounter; k++)
+        {
+            float ratio = board.Place.bandSteps[k].LengthRatio;
+            Assert.True(ratio == 1f || ratio == weight, "length ratio " + ratio);
+            isWeighed |= ratio == weight;
+        }
+        Assert.True(isWeighed);
+    }
+
     [Fact]
     public void The_finger_on_a_nearly_straight_stretch_takes_its_side_afresh_even_where_the_board_keeps_sides()
     {
