@@ -20,6 +20,8 @@ public static class CommandLine
         var click = new Option<string[]>("--click") { Description = "Click at window pixel X,Y (from the top left) at frame FRAME; may be repeated", HelpName = "X,Y@FRAME" };
         var size = new Option<string>("--size") { Description = "Open the window at this size in pixels instead of 540x960", HelpName = "WxH" };
         var replay = new Option<string>("--replay") { Description = "Play the input of a script file (lines: FRAME down|move|up X Y, or FRAME key NAME)", HelpName = "FILE" };
+        var showcase = new Option<string>("--showcase") { Description = "Show one part of the game's look on its own board: " + string.Join(", ", Showcase.Showcases.Names), HelpName = "NAME" };
+        showcase.AcceptOnlyFromAmong(Showcase.Showcases.Names);
 
         frames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames must be 1 or more."); });
         level.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 0) r.AddError("--level must be 0 or more."); });
@@ -33,6 +35,7 @@ public static class CommandLine
         var root = new RootCommand("Pinband: stretch bands between pins and sling the ball into the bricks.")
         {
             dataDir, level, frames, screenshot, headless, seed, verbose, size, click, replay,
+            showcase,
         };
         root.SetAction(result =>
         {
@@ -74,6 +77,7 @@ public static class CommandLine
                 Verbose = result.GetValue(verbose),
                 WindowSize = result.GetValue(size) is string s ? TryParseSize(s) : null,
                 Script = script,
+                Showcase = result.GetValue(showcase),
             });
         });
         return root;

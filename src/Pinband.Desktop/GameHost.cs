@@ -18,10 +18,17 @@ public static class GameHost
         Screen.SetSize(width, height);
 
         var engine = new Engine();
-        DemoScene.Build(engine.Scene);
         var loop = new FrameLoop(engine, options.Frames, options.Script);
         try
         {
+            if (options.Showcase != null)
+            {
+                if (!Showcase.Showcases.Build(engine.Scene, options.Showcase)) return 2;
+            }
+            else
+            {
+                DemoScene.Build(engine.Scene);
+            }
             return options.Headless ? RunHeadless(loop, options) : GameWindow.Run(loop, options);
         }
         finally

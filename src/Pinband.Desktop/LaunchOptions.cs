@@ -29,4 +29,7 @@ public sealed record LaunchOptions
 
     /// <summary>Pointer input played instead of the mouse, frame by frame.</summary>
     public InputScript? Script { get; init; }
+
+    /// <summary>The showcase to open instead of the game, by name; none opens the game.</summary>
+    public string? Showcase { get; init; }
 }
