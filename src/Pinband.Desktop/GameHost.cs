@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Pinband.Content;
 using Pinband.Desktop.Demo;
 using Pinband.Platform;
 
@@ -17,17 +18,37 @@ public static class GameHost
         (int width, int height) = options.WindowSize ?? (Screen.DefaultWidth, Screen.DefaultHeight);
         Screen.SetSize(width, height);
 
-        var engine = new Engine();
-        DemoScene.Build(engine.Scene);
-        var loop = new FrameLoop(engine, options.Frames, options.Script);
         try
         {
+            var engine = new Engine();
+            if (options.Demo)
+            {
+                DemoScene.Build(engine.Scene);
+            }
+            else
+            {
+                GameContent? content = LoadContent(options.ContentDir);
+                if (content == null) return ContentCheck.Invalid;
+                GameScene.Build(engine.Scene, content, options.Level);
+            }
+            var loop = new FrameLoop(engine, options.Frames, options.Script);
             return options.Headless ? RunHeadless(loop, options) : GameWindow.Run(loop, options);
         }
         finally
         {
             DebugLog.Close();
         }
+    }
+
+    /// <summary>The content to play, or none after every fault in it has been listed: the game does not start on broken content.</summary>
+    static GameContent? LoadContent(string? dir)
+    {
+        string folder = string.IsNullOrEmpty(dir) ? GameContent.DefaultDirectory : Path.GetFullPath(dir);
+        if (GameContent.TryLoad(folder, out GameContent? content, out ContentReport report)) return content;
+        Console.Error.WriteLine("Pinband cannot start: the content in " + folder + " has errors.");
+        report.WriteTo(Console.Error);
+        DebugLog.Log("The content in " + folder + " has " + report.Errors.Count + " errors; the game did not start.");
+        return null;
     }
 
     /// <summary>

@@ -1,0 +1,85 @@
+using Pinband.Content;
+using Pinband.Content.Templates;
+using Pinband.Game.Control;
+using Pinband.Game.Level;
+using Pinband.Platform;
+using Xunit;
+
+namespace Pinband.Desktop.Tests;
+
+/// <summary>The game's scene without a window: which level it opens, and what the camera sees of the boards.</summary>
+public sealed class GameSceneTests : IDisposable
+{
+    static readonly GameContent content = GameContent.Load(GameProcess.ShippedContent);
+
+    public GameSceneTests() => Preferences.UseMemoryStore();
+
+    public void Dispose()
+    {
+        Preferences.UseMemoryStore();
+        Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+    }
+
+    static KoGame Start(int? levelIndex)
+    {
+        var engine = new Engine();
+        KoGame game = GameScene.Build(engine.Scene, content, levelIndex);
+        engine.Tick(1f / 60f);
+        return game;
+    }
+
+    [Theory]
+    [InlineData(null, null, "level-01")]
+    [InlineData(2, null, "level-03")]
+    [InlineData(4, null, "level-02")]
+    [InlineData(-3, null, "level-01")]
+    [InlineData(2, 1, "level-02")]
+    public void The_game_opens_the_level_asked_for_or_else_the_one_reached(int? stored, int? asked, string expected)
+    {
+        if (stored is int s) Preferences.SetInt("Ko-v1LevelIndex", s);
+
+        KoGame game = Start(asked);
+
+        Assert.Equal(expected, game.LevelName);
+        Assert.NotEmpty(game.ControlPlace!.Pins!);
+        Assert.NotEmpty(game.ControlPlace.Bricks!);
+        Assert.NotNull(game.StockPlace);
+        Assert.Same(game.ItemsT, game.ControlPlace.Node.Parent);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 2340)]
+    [InlineData(960, 540)]
+    public void The_camera_looks_down_on_the_whole_board_with_x_to_the_right_and_board_y_up(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        KoGame game = Start(2);
+        Camera camera = Camera.Main!;
+
+        Vec3 origin = camera.WorldToScreenPoint(Vec3.Zero);
+        Vec3 right = camera.WorldToScreenPoint(new Vec3(1, 0, 0)) - origin;
+        Vec3 up = camera.WorldToScreenPoint(new Vec3(0, 0, 1)) - origin;
+        Assert.True(right.X > 0 && MathF.Abs(right.Y) < 1e-3f, $"board +x goes {right} on the screen");
+        Assert.True(up.Y > 0 && MathF.Abs(up.X) < 1e-3f, $"board +y goes {up} on the screen");
+        Assert.True(Vec2.Distance(new Vec2(width / 2f, height / 2f), new Vec2(origin.X, origin.Y)) < 0.5f, $"the board's centre is drawn at {origin}");
+
+        // The frame's corners at the height of its rails, and the top of every pin, are on the screen.
+        Vec2 half = BoardScenery.OuterSize * 0.5f;
+        var points = new List<Vec3>();
+        foreach (int sx in new[] { -1, 1 })
+        foreach (int sy in new[] { -1, 1 })
+            points.Add(new Vec3(sx * half.X, 0.15f, sy * half.Y));
+        foreach (KoPin pin in game.ControlPlace!.Pins!) points.Add(new Vec3(pin.CenterPos.X, PinTemplate.Height, pin.CenterPos.Y));
+        foreach (Vec3 p in points)
+        {
+            Vec3 s = camera.WorldToScreenPoint(p);
+            Assert.True(s.X is >= 0 && s.X <= width && s.Y >= 0 && s.Y <= height, $"{p} is drawn at {s}, off the {width} x {height} screen");
+        }
+
+        // The board fills the screen along its narrower fit: the width of a portrait screen, the height of a wide one.
+        Vec3 low = camera.WorldToScreenPoint(new Vec3(-half.X, 0.15f, -half.Y)), high = camera.WorldToScreenPoint(new Vec3(half.X, 0.15f, half.Y));
+        float fill = width < height ? (high.X - low.X) / width : (high.Y - low.Y) / height;
+        Assert.True(fill > 0.9f, $"the board fills only {fill:P0} of the screen");
+    }
+}
