@@ -14,13 +14,15 @@ namespace Pinband.Desktop;
 public static class GameScene
 {
     /// <summary>Horizontal field of view the camera keeps on every screen shape.</summary>
-    public const float HorizontalFieldOfView = 40f;
+    public const float HorizontalFieldOfView = 30f;
 
     /// <summary>Board units left free beside the board's frame, on each side.</summary>
     const float SideMargin = 0.3f;
 
     /// <summary>Board units kept free above and below the frame however wide the window is.</summary>
     const float EndMargin = 0.3f;
+
+    const float Deg = MathF.PI / 180f;
 
     public static readonly Colour Background = new(0.05f, 0.06f, 0.1f, 1f);
 
@@ -30,23 +32,27 @@ public static class GameScene
     /// </summary>
     public static KoGame Build(Scene scene, GameContent content, int? levelIndex)
     {
-        BuildCamera(scene);
+        float minVertical = BuildCamera(scene);
 
         SceneNode sun = scene.CreateNode("Light");
         // From low behind the player's right shoulder: pin caps and brick tops lit, the posts' right sides
         // bright and their left sides shaded, so that the pins read as standing up from the board.
-        sun.LocalEulerAngles = new Vec3(50, -25, 0);
+        sun.LocalEulerAngles = new Vec3(55, -25, 0);
         Light light = sun.AddComponent<Light>();
-        light.Intensity = 0.8f;
-        light.Ambient = new Colour(0.3f, 0.31f, 0.36f, 1f);
+        light.Intensity = 0.65f;
+        light.Ambient = new Colour(0.42f, 0.43f, 0.48f, 1f);
 
         SceneNode gameNode = scene.CreateNode("Game");
         KoGame game = gameNode.AddComponent<KoGame>();
         game.ItemsT = scene.CreateNode("Items", gameNode);
         game.Stages = content.Stages;
 
-        // Top left, a little in from the corner of the portrait screen.
-        DiagnosticsOverlay.Build(scene, new Vec3(-1.02f, 1.5f, 3f), 0.1f);
+        // Top left, a little in from the corner. The camera keeps its horizontal field of view and never
+        // shows less than minVertical upright, so a label placed by these two stays on every screen shape.
+        const float distance = 3f;
+        float halfWidth = distance * MathF.Tan(HorizontalFieldOfView * 0.5f * Deg);
+        float halfHeight = distance * MathF.Tan(minVertical * 0.5f * Deg);
+        DiagnosticsOverlay.Build(scene, new Vec3(-0.94f * halfWidth, 0.86f * halfHeight, distance), 0.09f * halfWidth);
 
         // A damaged store may hold a negative index: such a player starts from the first level again.
         game.LoadLevel(Math.Max(0, levelIndex ?? game.StoredLevelIndex));
@@ -58,12 +64,13 @@ public static class GameScene
     /// spans the board's frame and its margins. On a window wider than the portrait screen the vertical
     /// field of view is kept from falling below what the board's length needs, so the board stays whole.
     /// </summary>
-    static void BuildCamera(Scene scene)
+    /// <returns>The least vertical field of view the camera is given, in degrees.</returns>
+    static float BuildCamera(Scene scene)
     {
         Vec2 outer = BoardScenery.OuterSize;
         float halfWidth = outer.X * 0.5f + SideMargin;
-        float height = halfWidth / MathF.Tan(HorizontalFieldOfView * 0.5f * MathF.PI / 180f);
-        float minVertical = 2f * MathF.Atan((outer.Y * 0.5f + EndMargin) / height) * 180f / MathF.PI;
+        float height = halfWidth / MathF.Tan(HorizontalFieldOfView * 0.5f * Deg);
+        float minVertical = 2f * MathF.Atan((outer.Y * 0.5f + EndMargin) / height) / Deg;
 
         SceneNode cameraNode = scene.CreateNode("Main Camera");
         cameraNode.LocalPosition = new Vec3(0, height, 0);
@@ -75,5 +82,6 @@ public static class GameScene
         CameraFit fit = cameraNode.AddComponent<CameraFit>();
         fit.Value = HorizontalFieldOfView;
         fit.ValueRange = new Vec2(minVertical, 170f);
+        return minVertical;
     }
 }
