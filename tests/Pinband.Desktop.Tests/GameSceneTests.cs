@@ -82,4 +82,26 @@ public sealed class GameSceneTests : IDisposable
         float fill = width < height ? (high.X - low.X) / width : (high.Y - low.Y) / height;
         Assert.True(fill > 0.9f, $"the board fills only {fill:P0} of the screen");
     }
+
+    [Fact]
+    public void On_the_portrait_screen_the_stock_strip_lies_on_the_stock_boards_tray()
+    {
+        KoGame game = Start(0);
+        Camera camera = Camera.Main!;
+        Rect area = game.StockPlace!.Def!.BandStockScreenArea;
+
+        // The strip's corners, cast from the screen onto the board plane as the stock is laid out.
+        Vec2 OnBoard(float fx, float fy)
+        {
+            Ray ray = camera.ScreenPointToRay(new Vec3(fx * Screen.Width, fy * Screen.Height, 0));
+            float t = -ray.Origin.Y / ray.Direction.Y;
+            return new Vec2(ray.Origin.X + t * ray.Direction.X, ray.Origin.Z + t * ray.Direction.Z);
+        }
+        Vec2 low = OnBoard(area.x, area.y), high = OnBoard(area.x + area.width, area.y + area.height);
+
+        Vec2 trayLow = BoardScenery.TrayCenter - BoardScenery.TraySize * 0.5f, trayHigh = BoardScenery.TrayCenter + BoardScenery.TraySize * 0.5f;
+        Assert.True(low.X >= trayLow.X && low.Y >= trayLow.Y && high.X <= trayHigh.X && high.Y <= trayHigh.Y,
+            $"the strip runs from {low} to {high}, the tray from {trayLow} to {trayHigh}");
+        Assert.True((high.X - low.X) * (high.Y - low.Y) > 0.6f * BoardScenery.TraySize.X * BoardScenery.TraySize.Y, "the strip fills too little of the tray");
+    }
 }
