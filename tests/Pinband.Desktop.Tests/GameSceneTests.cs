@@ -77,6 +77,11 @@ public sealed class GameSceneTests : IDisposable
             Assert.True(s.X is >= 0 && s.X <= width && s.Y >= 0 && s.Y <= height, $"{p} is drawn at {s}, off the {width} x {height} screen");
         }
 
+        // The ball waits out of sight until the ball phase brings it in.
+        KoPlaceDefinitions def = game.ControlPlace.Def!;
+        Vec3 waiting = camera.WorldToScreenPoint(new Vec3(def.BallOffScreenCenter.X, def.BallOffScreenHeight, def.BallOffScreenCenter.Y + 1f));
+        Assert.True(waiting.Y < 0, $"the waiting ball is drawn at {waiting}");
+
         // The board fills the screen along its narrower fit: the width of a portrait screen, the height of a wide one.
         Vec3 low = camera.WorldToScreenPoint(new Vec3(-half.X, 0.15f, -half.Y)), high = camera.WorldToScreenPoint(new Vec3(half.X, 0.15f, half.Y));
         float fill = width < height ? (high.X - low.X) / width : (high.Y - low.Y) / height;
