@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Pinband.Content;
 
 namespace Pinband.Desktop;
 
@@ -20,6 +21,8 @@ public static class CommandLine
         var click = new Option<string[]>("--click") { Description = "Click at window pixel X,Y (from the top left) at frame FRAME; may be repeated", HelpName = "X,Y@FRAME" };
         var size = new Option<string>("--size") { Description = "Open the window at this size in pixels instead of 540x960", HelpName = "WxH" };
         var replay = new Option<string>("--replay") { Description = "Play the input of a script file (lines: FRAME down|move|up X Y, or FRAME key NAME)", HelpName = "FILE" };
+        var content = new Option<string>("--content") { Description = "Read the levels from this content folder instead of the one beside the game", HelpName = "DIR", Recursive = true };
+        var demo = new Option<bool>("--demo") { Description = "Show the renderer's demonstration scene instead of the game" };
         var showcase = new Option<string>("--showcase") { Description = "Show one part of the game's look on its own board: " + string.Join(", ", Showcase.Showcases.Names), HelpName = "NAME" };
         showcase.AcceptOnlyFromAmong(Showcase.Showcases.Names);
 
@@ -35,8 +38,11 @@ public static class CommandLine
         var root = new RootCommand("Pinband: stretch bands between pins and sling the ball into the bricks.")
         {
             dataDir, level, frames, screenshot, headless, seed, verbose, size, click, replay,
+            content,
+            demo,
             showcase,
         };
+        root.Subcommands.Add(BuildCheck(content));
         root.SetAction(result =>
         {
             InputScript? script = null;
@@ -77,10 +83,20 @@ public static class CommandLine
                 Verbose = result.GetValue(verbose),
                 WindowSize = result.GetValue(size) is string s ? TryParseSize(s) : null,
                 Script = script,
+                ContentDir = result.GetValue(content),
+                Demo = result.GetValue(demo),
                 Showcase = result.GetValue(showcase),
             });
         });
         return root;
+    }
+
+    /// <summary>`pinband check`: reads the content as the game would and lists every fault, without opening a window.</summary>
+    static Command BuildCheck(Option<string> content)
+    {
+        var check = new Command("check", "Check the content files: exits 0 when they are valid, else lists every error (FILE:LINE: FIELD: reason) and exits 2");
+        check.SetAction(result => ContentCheck.Run(result.GetValue(content), Console.Out));
+        return check;
     }
 
     /// <summary>"WIDTHxHEIGHT" with both from 64 to 8192 pixels, or none.</summary>

@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using Pinband.Content;
 using Pinband.Desktop.Demo;
+using Pinband.Desktop.Showcase;
 using Pinband.Platform;
 
 namespace Pinband.Desktop;
@@ -17,24 +19,38 @@ public static class GameHost
         (int width, int height) = options.WindowSize ?? (Screen.DefaultWidth, Screen.DefaultHeight);
         Screen.SetSize(width, height);
 
-        var engine = new Engine();
-        var loop = new FrameLoop(engine, options.Frames, options.Script);
         try
         {
-            if (options.Showcase != null)
-            {
-                if (!Showcase.Showcases.Build(engine.Scene, options.Showcase)) return 2;
-            }
-            else
+            var engine = new Engine();
+            if (options.Demo)
             {
                 DemoScene.Build(engine.Scene);
             }
+            else
+            {
+                GameContent? content = LoadContent(options.ContentDir);
+                if (content == null) return ContentCheck.Invalid;
+                if (options.Showcase != null) Showcases.Build(engine.Scene, content, options.Showcase);
+                else GameScene.Build(engine.Scene, content, options.Level);
+            }
+            var loop = new FrameLoop(engine, options.Frames, options.Script);
             return options.Headless ? RunHeadless(loop, options) : GameWindow.Run(loop, options);
         }
         finally
         {
             DebugLog.Close();
         }
+    }
+
+    /// <summary>The content to play, or none after every fault in it has been listed: the game does not start on broken content.</summary>
+    static GameContent? LoadContent(string? dir)
+    {
+        string folder = string.IsNullOrEmpty(dir) ? GameContent.DefaultDirectory : Path.GetFullPath(dir);
+        if (GameContent.TryLoad(folder, out GameContent? content, out ContentReport report)) return content;
+        Console.Error.WriteLine("Pinband cannot start: the content in " + folder + " has errors.");
+        report.WriteTo(Console.Error);
+        DebugLog.Log("The content in " + folder + " has " + report.Errors.Count + " errors; the game did not start.");
+        return null;
     }
 
     /// <summary>

@@ -30,6 +30,12 @@ public sealed record LaunchOptions
     /// <summary>Pointer input played instead of the mouse, frame by frame.</summary>
     public InputScript? Script { get; init; }
 
+    /// <summary>The content folder to play; none takes the one beside the executable.</summary>
+    public string? ContentDir { get; init; }
+
+    /// <summary>Show the renderer's demonstration scene instead of the game.</summary>
+    public bool Demo { get; init; }
+
     /// <summary>The showcase to open instead of the game, by name; none opens the game.</summary>
     public string? Showcase { get; init; }
 }

@@ -63,7 +63,23 @@ public static class GameProcess
         psi.ArgumentList.Add("--data-dir");
         psi.ArgumentList.Add(dataDir);
         foreach (string a in args) psi.ArgumentList.Add(a);
+        return Wait(psi, dataDir, args);
+    }
 
+    /// <summary>Runs one of the game's commands that opens no window (such as check), as a player would type it.</summary>
+    public static GameRun RunCommand(params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        psi.ArgumentList.Add(GameAssembly);
+        foreach (string a in args) psi.ArgumentList.Add(a);
+        return Wait(psi, "", args);
+    }
+
+    /// <summary>The content folder the build put beside the game.</summary>
+    public static string ShippedContent => Path.Combine(Path.GetDirectoryName(GameAssembly)!, "content");
+
+    static GameRun Wait(ProcessStartInfo psi, string dataDir, string[] args)
+    {
         using var p = Process.Start(psi)!;
         Task<string> stderr = p.StandardError.ReadToEndAsync();
         Task<string> stdout = p.StandardOutput.ReadToEndAsync();

@@ -3,7 +3,7 @@ using Xunit;
 
 namespace Pinband.Desktop.Tests;
 
-/// <summary>The real window under a virtual display: what the demo scene looks like, and input played into it.</summary>
+/// <summary>The real window under a virtual display: what the demo scene and the first level look like, and input played into it.</summary>
 public sealed class WindowTests : IDisposable
 {
     // The ball and the cube stand on this band of rows in the default window.
@@ -30,6 +30,9 @@ public sealed class WindowTests : IDisposable
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StandardError}\n{run.Log}");
         return run;
     }
+
+    /// <summary>The renderer's demonstration scene, shot at the end of the run.</summary>
+    PngImage ShootDemo(params string[] args) => PlayAndShoot(["--demo", .. args]);
 
     PngImage PlayAndShoot(params string[] args)
     {
@@ -99,7 +102,7 @@ public sealed class WindowTests : IDisposable
     [DesktopFact]
     public void Demo_shows_a_lit_ball_left_and_a_lit_cube_right_of_centre_in_a_portrait_window()
     {
-        PngImage img = PlayAndShoot("--frames", "90");
+        PngImage img = ShootDemo("--frames", "90");
 
         Assert.Equal((540, 960), (img.Width, img.Height));
         var colours = new HashSet<int>();
@@ -116,10 +119,35 @@ public sealed class WindowTests : IDisposable
     }
 
     [DesktopFact]
+    public void A_new_player_sees_the_first_levels_board_with_its_pins_in_the_middle_and_the_bricks_above()
+    {
+        PngImage img = PlayAndShoot("--frames", "60");
+
+        Assert.Equal((540, 960), (img.Width, img.Height));
+        var colours = new HashSet<int>();
+        for (int i = 0; i < img.Rgba.Length; i += 4) colours.Add(img.Rgba[i] << 16 | img.Rgba[i + 1] << 8 | img.Rgba[i + 2]);
+        Assert.True(colours.Count > 50, $"only {colours.Count} colours");
+
+        // Inside the square of pins lies the bare board, a dark blue.
+        for (int y = 500; y < 560; y += 4)
+            for (int x = 240; x < 300; x += 4)
+                Assert.True(img[x, y] is var c && c.B > c.R + 10 && c.B < 110, $"({x}, {y}) is {img[x, y]}, not the board");
+
+        // Below the overlay's corner: the pale pin caps round the centre, the mint bricks above them.
+        static bool IsPin((byte R, byte G, byte B) c) => c.R > 150 && c.G > 150 && c.B > 170;
+        static bool IsMint((byte R, byte G, byte B) c) => c.G > 150 && c.R < 130 && c.B > 100 && c.B < c.G;
+        var pins = Find(img, IsPin, 160, img.Height, c => c.R);
+        var bricks = Find(img, IsMint, 160, img.Height, c => c.G);
+        Assert.True(pins.Count > 3000 && Math.Abs(pins.MeanX - img.Width / 2.0) < 15, $"pins: {pins}");
+        Assert.True(pins.MinX > 40 && pins.MaxX < img.Width - 40 && pins.MinY < 480 && pins.MaxY > 600, $"pins are not spread round the centre: {pins}");
+        Assert.True(bricks.Count > 3000 && bricks.MaxY < pins.MinY, $"bricks: {bricks}, pins from row {pins.MinY}");
+    }
+
+    [DesktopFact]
     public void Scripted_click_on_the_button_changes_the_cubes_colour()
     {
         Vec2 button = DemoScene.ButtonCentre;
-        PngImage img = PlayAndShoot("--frames", "90", "--click", $"{button.X:0},{button.Y:0}@30");
+        PngImage img = ShootDemo("--frames", "90", "--click", $"{button.X:0},{button.Y:0}@30");
 
         var blue = Find(img, IsBlue, ObjectsTop, ObjectsBottom, c => c.B);
         var yellow = Find(img, IsYellow, ObjectsTop, ObjectsBottom, c => c.G);
@@ -130,12 +158,12 @@ public sealed class WindowTests : IDisposable
     [DesktopFact]
     public void A_click_picks_the_ball_where_it_is_drawn_and_not_beside_it()
     {
-        PngImage before = PlayAndShoot("--frames", "20");
+        PngImage before = ShootDemo("--frames", "20");
         var red = Find(before, IsRed, ObjectsTop, ObjectsBottom, c => c.R);
         int cx = (int)red.MeanX, cy = (red.MinY + red.MaxY) / 2, beside = red.MaxX + 25;
 
         // On the ball (it turns purple), then just beside it (it must stay purple).
-        PngImage after = PlayAndShoot("--frames", "60", "--click", $"{cx},{cy}@20", "--click", $"{beside},{cy}@40");
+        PngImage after = ShootDemo("--frames", "60", "--click", $"{cx},{cy}@20", "--click", $"{beside},{cy}@40");
 
         var stillRed = Find(after, IsRed, ObjectsTop, ObjectsBottom, c => c.R);
         var purple = Find(after, c => c.R > 100 && c.B > 120 && c.G < 90, ObjectsTop, ObjectsBottom, c => c.B);
@@ -146,7 +174,7 @@ public sealed class WindowTests : IDisposable
     [DesktopFact]
     public void A_wide_window_keeps_the_ball_round()
     {
-        PngImage img = PlayAndShoot("--frames", "30", "--size", "960x540");
+        PngImage img = ShootDemo("--frames", "30", "--size", "960x540");
 
         Assert.Equal((960, 540), (img.Width, img.Height));
         AssertRoundBall(img);
@@ -158,7 +186,7 @@ public sealed class WindowTests : IDisposable
     {
         string script = Path.Combine(dataDir, "resize.txt");
         File.WriteAllText(script, "20 size 900 500\n");
-        PngImage img = PlayAndShoot("--frames", "40", "--replay", script);
+        PngImage img = ShootDemo("--frames", "40", "--replay", script);
 
         Assert.Equal((900, 500), (img.Width, img.Height));
         AssertRoundBall(img);
@@ -170,7 +198,7 @@ public sealed class WindowTests : IDisposable
         string script = Path.Combine(dataDir, "keys.txt");
         // The overlay writes its first figures after a second of play.
         File.WriteAllText(script, "# two shots, then the overlay off\n70 key F2\n75 key F2\n80 key F3\n");
-        PngImage img = PlayAndShoot("--frames", "100", "--replay", script);
+        PngImage img = ShootDemo("--frames", "100", "--replay", script);
 
         PngImage first = PngImage.Load(Path.Combine(dataDir, "Shot-1.png"));
         Assert.Equal((540, 960), (first.Width, first.Height));
@@ -211,7 +239,7 @@ public sealed class WindowTests : IDisposable
         string shot = Path.Combine(dataDir, "shot.png");
         var environment = new Dictionary<string, string> { ["XDG_DATA_DIRS"] = empty, ["XDG_DATA_HOME"] = empty, ["HOME"] = empty };
 
-        GameRun run = PlayWith(environment, "--frames", "20", "--screenshot", shot);
+        GameRun run = PlayWith(environment, "--demo", "--frames", "20", "--screenshot", shot);
 
         Assert.Contains("using the built-in font", run.Log);
         PngImage img = PngImage.Load(shot);

@@ -20,6 +20,9 @@ public static class BoardScenery
     const float RailWidth = 0.3f;
     const float RailHeight = 0.35f;
 
+    /// <summary>Width and depth of the control board with its frame: what the camera must show whole.</summary>
+    public static Vec2 OuterSize => PlaneSize + new Vec2(RailWidth * 2f);
+
     public static SceneNode CreateBoard()
     {
         var root = new SceneNode("Board");

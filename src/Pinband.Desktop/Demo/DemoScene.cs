@@ -49,10 +49,7 @@ public static class DemoScene
         BuildSparks(scene);
         BuildLabels(scene);
         BuildInterface(scene, cube.GetComponent<MeshRenderer>()!);
-
-        SceneNode tools = scene.CreateNode("Diagnostics");
-        tools.AddComponent<ScreenShotMaker>();
-        tools.AddComponent<DiagnosticKeys>();
+        DiagnosticsOverlay.Build(scene, new Vec3(-1.5f, 2.3f, 6f), 0.16f);
     }
 
     static SceneNode Lit(Scene scene, string name, Mesh mesh, Vec3 position, Colour colour, string? texture = null)
@@ -118,15 +115,6 @@ public static class DemoScene
         t.Size = 0.9f;
         t.FaceColour = new Colour(1f, 0.85f, 0.35f, 1f);
 
-        SceneNode overlay = scene.CreateNode("FPS");
-        overlay.AddComponent<CameraPlacer>().CameraOffset = new Vec3(-1.5f, 2.3f, 6f);
-        TextLabel figures = overlay.AddComponent<TextLabel>();
-        figures.Size = 0.16f;
-        figures.Alignment = TextAlignment.Left;
-        figures.FaceColour = new Colour(0.9f, 0.95f, 1f, 1f);
-        figures.SortingOrder = 10;
-        FPSDisplay fps = scene.CreateNode("FPS Display").AddComponent<FPSDisplay>();
-        fps.Text = figures;
     }
 
     static void BuildInterface(Scene scene, MeshRenderer cube)

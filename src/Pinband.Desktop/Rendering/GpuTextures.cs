@@ -3,7 +3,10 @@ using Pinband.Platform;
 
 namespace Pinband.Desktop.Rendering;
 
-/// <summary>The generated textures on the graphics card, uploaded on first use and again when their texels change.</summary>
+/// <summary>
+/// The generated textures on the graphics card, uploaded on first use and again when their texels change,
+/// each wrapped as its <see cref="TextureData.WrapMode"/> asks.
+/// </summary>
 public sealed class GpuTextures : IDisposable
 {
     readonly Dictionary<string, Entry> loaded = new(StringComparer.Ordinal);
@@ -53,7 +56,8 @@ public sealed class GpuTextures : IDisposable
             };
             Texture2D t = Raylib.LoadTextureFromImage(image);
             Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(t, TextureWrap.Clamp);
+            // Bands lay their stripes many texture units long; sprites and glows must not pick up the far edge.
+            Raylib.SetTextureWrap(t, data.WrapMode == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
             return t;
         }
     }

@@ -24,6 +24,9 @@ public sealed class TextureData
     /// <summary>How the texture is shown in memory listings.</summary>
     public TextureHideFlags HideFlags { get; init; }
 
+    /// <summary>Clamped unless the picture is a pattern meant to tile.</summary>
+    public TextureWrapMode WrapMode { get; init; }
+
     /// <summary>Bumped when the texels are changed in place, so the window uploads them again.</summary>
     public int Version { get; private set; }
 

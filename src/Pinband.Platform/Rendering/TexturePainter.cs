@@ -3,7 +3,8 @@ namespace Pinband.Platform;
 /// <summary>Fills textures from a coverage function of the texel centre in −0.5 … 0.5 (y up).</summary>
 internal static class TexturePainter
 {
-    public static TextureData Paint(string name, int width, int height, Func<float, float, float> coverage, bool opaque = false)
+    public static TextureData Paint(string name, int width, int height, Func<float, float, float> coverage, bool opaque = false,
+        TextureWrapMode wrap = TextureWrapMode.Clamp)
     {
         var rgba = new byte[width * height * 4];
         for (int row = 0; row < height; row++)
@@ -19,7 +20,7 @@ internal static class TexturePainter
             rgba[i + 2] = v;
             rgba[i + 3] = opaque ? (byte)255 : (byte)(c * 255f + 0.5f);
         }
-        return new TextureData(name, width, height, rgba);
+        return new TextureData(name, width, height, rgba) { WrapMode = wrap };
     }
 
     /// <summary>Anti-aliased step of a signed distance (positive inside) over one texel of a texture of that size.</summary>

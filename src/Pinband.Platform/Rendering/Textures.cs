@@ -2,7 +2,8 @@ namespace Pinband.Platform;
 
 /// <summary>
 /// The game's pictures, generated on first use and kept: "white", "circle", "glow", "ring", "stripes",
-/// "hand", "confetti", "rounded", "star". Content may register more under its own names.
+/// "hand", "confetti", "rounded", "star". Content may register more under its own names. Only the stripes
+/// tile; every other picture is clamped at its edges.
 /// </summary>
 public static class Textures
 {
@@ -41,7 +42,9 @@ public static class Textures
         Circle => TexturePainter.Paint(name, 128, 128, static (x, y) => TexturePainter.Edge(0.5f - Len(x, y), 128)),
         Glow => TexturePainter.Paint(name, 128, 128, static (x, y) => GlowFall(Len(x, y))),
         Ring => TexturePainter.Paint(name, 128, 128, static (x, y) => TexturePainter.Edge(0.06f - MathF.Abs(Len(x, y) - 0.42f), 128)),
-        Stripes => TexturePainter.Paint(name, 64, 64, static (x, y) => ((int)MathF.Floor((x + y + 1f) * 4f) & 1) == 0 ? 1f : 0.55f, opaque: true),
+        // Four diagonal stripes across, so that the pattern meets itself on every side and tiles without a seam.
+        Stripes => TexturePainter.Paint(name, 64, 64, static (x, y) => ((int)MathF.Floor((x + y + 1f) * 4f) & 1) == 0 ? 1f : 0.55f, opaque: true,
+            wrap: TextureWrapMode.Repeat),
         Hand => TexturePainter.Paint(name, 128, 128, HandShape.Coverage),
         Confetti => TexturePainter.Paint(name, 32, 32, static (x, y) => TexturePainter.Edge(MathF.Min(0.45f - MathF.Abs(x), 0.25f - MathF.Abs(y)), 32)),
         Rounded => TexturePainter.Paint(name, 128, 128, static (x, y) => TexturePainter.Edge(-RoundedBox(x, y, 0.5f, 0.5f, 0.18f), 128)),

@@ -77,6 +77,23 @@ public class ShippedContentTests
     }
 
     [Fact]
+    public void Band_stripes_tile_along_the_whole_band_and_the_pin_glow_is_clamped_at_its_edge()
+    {
+        GameContent content = Shipped();
+
+        var striped = new List<Material>();
+        foreach (KoBandDefinitions kind in content.BandKinds.Values)
+            foreach (Material? m in new[] { kind.ControlMaterial, kind.StockMaterial })
+                if (m?.Texture != null) striped.Add(m);
+        Assert.NotEmpty(striped);
+        // Band texture coordinates run many units along a band: a clamped texture would stripe only the first.
+        foreach (Material m in striped) Assert.Equal(TextureWrapMode.Repeat, Textures.Get(m.Texture)!.WrapMode);
+
+        SpriteRenderer glow = content.Templates.Pin.SelectionLightSprite!.Node.GetComponent<SpriteRenderer>()!;
+        Assert.Equal(TextureWrapMode.Clamp, Textures.Get(glow.Texture)!.WrapMode);
+    }
+
+    [Fact]
     public void Red_bricks_take_the_hazard_and_bomb_looks_and_layers_stack_the_levels_kinds_bottom_first()
     {
         KoPlace board = ContentGame.Start(Shipped(), "level-03").ControlPlace!;
