@@ -122,7 +122,14 @@ public sealed partial class Mesh
         Version++;
     }
 
-    /// <summary>Smooth normals: each vertex takes the area-weighted sum of its triangles' face normals.</summary>
+    /// <summary>
+    /// Smooth normals: each vertex takes the sum of its triangles' face normals, each weighted by the
+    /// sine of the triangle's angle at the vertex over the lengths of the two edges there. Unlike weights by
+    /// area, these do not depend on how a surface is cut into triangles: where a strip of quads ends, its end
+    /// vertices meet one triangle of one quad and two of the next, and area weights would tip their normals
+    /// toward the quad with two, so that two strips meeting there would be shaded with a step between them.
+    /// The weights need no square roots or angles, so the normals cost little more than by area.
+    /// </summary>
     public void RecalculateNormals()
     {
         Span<Vec3> n = normals.AsSpan(0, VertexCount);
@@ -130,15 +137,24 @@ public sealed partial class Mesh
         for (int i = 0; i + 2 < IndexCount; i += 3)
         {
             int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
-            Vec3 face = Vec3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
-            n[a] += face;
-            n[b] += face;
-            n[c] += face;
+            Vec3 ab = vertices[b] - vertices[a], bc = vertices[c] - vertices[b], ca = vertices[a] - vertices[c];
+            // Twice the area along the face normal; the sine of a corner over its edges' lengths is then this
+            // over the product of the squared edge lengths.
+            Vec3 face = Vec3.Cross(ab, -ca);
+            float lab = ab.LengthSquared(), lbc = bc.LengthSquared(), lca = ca.LengthSquared();
+            float all = lab * lbc * lca;
+            // A triangle with an edge of no length has no shape to give.
+            if (!(all > 0f) || float.IsInfinity(all)) continue;
+            // Each corner's weight is 1 over its two edges' squared lengths: the third edge over all three.
+            face /= all;
+            n[a] += face * lbc;
+            n[b] += face * lca;
+            n[c] += face * lab;
         }
         for (int i = 0; i < n.Length; i++)
         {
             float len = n[i].Length();
-            n[i] = len > 1e-12f ? n[i] / len : Vec3.Zero;
+            n[i] = len > 1e-30f ? n[i] / len : Vec3.Zero;
         }
         Version++;
     }

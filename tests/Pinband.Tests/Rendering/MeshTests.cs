@@ -43,6 +43,40 @@ public class MeshTests
     }
 
     [Fact]
+    public void TheEndsOfATubeCutIntoQuadsHaveNormalsStraightOutFromItsAxis()
+    {
+        // Two rings of twelve segments along z, joined the way band rings are: each quad cut into two
+        // triangles along the same diagonal, so that every end vertex meets one triangle of one quad and
+        // two of the next. Where two such tubes meet, their end normals must agree for the shading not to
+        // step, and they do only when they point straight out.
+        const int segments = 12;
+        var vertices = new Vec3[2 * (segments + 1)];
+        for (int ring = 0; ring < 2; ring++)
+            for (int t = 0; t <= segments; t++)
+            {
+                float a = -2f * MathF.PI * t / segments;
+                vertices[ring * (segments + 1) + t] = new Vec3(MathF.Cos(a), MathF.Sin(a), ring * 3f);
+            }
+        var faces = new List<int>();
+        int p = 0, c = segments + 1;
+        for (int t = 0; t < segments; t++) faces.AddRange([p + t, c + t, c + t + 1, p + t, c + t + 1, p + t + 1]);
+        var mesh = new Mesh();
+        mesh.SetVertices(vertices);
+        mesh.SetTriangles(faces.ToArray());
+
+        mesh.RecalculateNormals();
+
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            // The first and last vertex of a ring coincide but are apart in the mesh, each with half a fan.
+            if (i % (segments + 1) is 0 or segments) continue;
+            Vec3 outward = Vec3.Normalize(vertices[i] with { Z = 0f });
+            float degrees = MathF.Acos(Math.Clamp(Vec3.Dot(outward, mesh.Normals[i]), -1f, 1f)) * 180f / MathF.PI;
+            Assert.True(degrees < 0.1f, $"vertex {i}: normal {mesh.Normals[i]} is {degrees} degrees off {outward}");
+        }
+    }
+
+    [Fact]
     public void TriangleIndexOutsideTheVerticesIsRefused()
     {
         var mesh = new Mesh("Strip");
