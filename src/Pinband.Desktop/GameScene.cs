@@ -75,19 +75,31 @@ public static class GameScene
     static float BuildCamera(Scene scene)
     {
         Vec2 outer = BoardScenery.OuterSize;
-        float halfWidth = outer.X * 0.5f + SideMargin;
-        float height = halfWidth / MathF.Tan(HorizontalFieldOfView * 0.5f * Deg);
-        float minVertical = 2f * MathF.Atan((outer.Y * 0.5f + EndMargin) / height) / Deg;
+        return BuildCameraAbove(scene, Vec2.Zero, new Vec2(outer.X * 0.5f + SideMargin, outer.Y * 0.5f + EndMargin),
+            HorizontalFieldOfView);
+    }
+
+    /// <summary>
+    /// A camera looking straight down on the board-plane point centre (+x to the right of the screen, board
+    /// +y toward its top), at the height from which horizontalFieldOfView spans halfSize.x to either side;
+    /// CameraFit keeps that field of view on every screen shape, and never shows less than halfSize.y
+    /// above and below.
+    /// </summary>
+    /// <returns>The least vertical field of view the camera is given, in degrees.</returns>
+    public static float BuildCameraAbove(Scene scene, Vec2 centre, Vec2 halfSize, float horizontalFieldOfView)
+    {
+        float height = halfSize.X / MathF.Tan(horizontalFieldOfView * 0.5f * Deg);
+        float minVertical = 2f * MathF.Atan(halfSize.Y / height) / Deg;
 
         SceneNode cameraNode = scene.CreateNode("Main Camera");
-        cameraNode.LocalPosition = new Vec3(0, height, 0);
+        cameraNode.LocalPosition = new Vec3(centre.X, height, centre.Y);
         cameraNode.LocalEulerAngles = new Vec3(90, 0, 0);
         Camera camera = cameraNode.AddComponent<Camera>();
         camera.BackgroundColour = Background;
         camera.Near = 1f;
         camera.Far = height * 4f;
         CameraFit fit = cameraNode.AddComponent<CameraFit>();
-        fit.Value = HorizontalFieldOfView;
+        fit.Value = horizontalFieldOfView;
         fit.ValueRange = new Vec2(minVertical, 170f);
         return minVertical;
     }

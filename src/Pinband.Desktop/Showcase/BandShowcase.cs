@@ -13,7 +13,7 @@ namespace Pinband.Desktop.Showcase;
 /// map, the camera straight above the pins, and three bands of three kinds made as the game makes them.
 /// Bottom left a looped band wraps three pins; along the top an open band is hooked round the pins at
 /// both of its ends; bottom right a tied band, as in the ball phase, winds once more round each of its
-/// pins. A few free pins stand between them.
+/// pins and shares one pin with the loop, where the two stack on the post. A few free pins stand between.
 /// </summary>
 public static class BandShowcase
 {
@@ -56,7 +56,7 @@ public static class BandShowcase
 
         SceneNode gameNode = scene.CreateNode("Game");
         KoGame game = gameNode.AddComponent<KoGame>();
-        // The showcase lays its board out itself; the game's own flow would open the stored level instead.
+        // The game only owns the showcase's level and board; nothing of its own flow runs.
         game.Enabled = false;
         game.ItemsT = scene.CreateNode("Items", gameNode);
         game.LoadLevel(CreateLevel(content.Boards[BoardName]), 0);
@@ -124,27 +124,12 @@ public static class BandShowcase
     }
 
     /// <summary>
-    /// The camera straight above the middle of the pin grid, looking down: +x to the right of the screen,
-    /// board +y toward its top. High enough for the grid and its margins to fill the width; a wide window
-    /// keeps the grid's height in view as well.
+    /// The camera straight above the middle of the pin grid, looking down, high enough for the grid and
+    /// its margins to fill the width; a wide window keeps the grid's height in view as well.
     /// </summary>
     static void BuildCamera(Scene scene, KoPlace place)
     {
         Vec2 area = place.PinMapStep * new Vec2(PinMapSize.x - 1, PinMapSize.y - 1);
-        Vec2 centre = place.PinMapOffset;
-        float halfWidth = area.X * 0.5f + Margin;
-        float height = halfWidth / MathF.Tan(HorizontalFieldOfView * 0.5f * MathF.PI / 180f);
-        float minVertical = 2f * MathF.Atan((area.Y * 0.5f + Margin) / height) * 180f / MathF.PI;
-
-        SceneNode cameraNode = scene.CreateNode("Main Camera");
-        cameraNode.LocalPosition = new Vec3(centre.X, height, centre.Y);
-        cameraNode.LocalEulerAngles = new Vec3(90, 0, 0);
-        Camera camera = cameraNode.AddComponent<Camera>();
-        camera.BackgroundColour = GameScene.Background;
-        camera.Near = 1f;
-        camera.Far = height * 4f;
-        CameraFit fit = cameraNode.AddComponent<CameraFit>();
-        fit.Value = HorizontalFieldOfView;
-        fit.ValueRange = new Vec2(minVertical, 170f);
+        GameScene.BuildCameraAbove(scene, place.PinMapOffset, area * 0.5f + new Vec2(Margin, Margin), HorizontalFieldOfView);
     }
 }
