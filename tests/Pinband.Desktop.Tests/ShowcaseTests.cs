@@ -14,6 +14,7 @@ public sealed class ShowcaseTests : IDisposable
 
     public void Dispose()
     {
+        Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
         try
         {
             Directory.Delete(dataDir, recursive: true);
