@@ -21,7 +21,11 @@ public static class GameHost
         try
         {
             var engine = new Engine();
-            if (options.Demo)
+            if (options.Showcase != null)
+            {
+                if (!Showcase.Showcases.Build(engine.Scene, options.Showcase)) return 2;
+            }
+            else if (options.Demo)
             {
                 DemoScene.Build(engine.Scene);
             }
