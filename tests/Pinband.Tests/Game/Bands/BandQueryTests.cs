@@ -162,6 +162,27 @@ public class BandQueryTests
         Assert.Equal(runIndex, board.Place.GetBandSectionIndexOfTouchedEdge(out _, band, probe, false));
     }
 
+    [Theory]
+    [InlineData(0f, 0f, true)]
+    [InlineData(0f, -1f, false)] // a further band would run at 1 − 1 = 0, a whole unit below the run
+    [InlineData(0.25f, -1.5f, true)] // but never below the pin's lowest band height
+    public void The_first_pin_in_the_way_is_measured_at_the_height_a_further_band_would_run_around_it(float lowest,
+        float heightStep, bool isTouched)
+    {
+        // The run goes at height 1 and counts a pin within its radius + 0.5 of its line.
+        BandBoard board = Board((0, 0), (8, 0), (4, 0));
+        foreach (KoPin pin in board.Pins)
+        {
+            pin.Radius = 0.5f;
+            pin.HeightRange = new Vec2(1f, 1f);
+        }
+        board.Pins[2].HeightRange = new Vec2(lowest, 1f);
+        board.Pins[2].HeightStep = heightStep;
+        KoBand band = board.Band(false, 0, 1);
+
+        Assert.Equal(isTouched, board.Place.GetFirstTouchedPinAlongSections(band, 0) == board.Pins[2]);
+    }
+
     [Fact]
     public void A_run_of_no_length_touches_no_pin()
     {
