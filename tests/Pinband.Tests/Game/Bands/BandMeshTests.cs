@@ -142,6 +142,24 @@ public class BandMeshTests
         Assert.Equal(4f, Steps(board.Place)[^1].UVStep, 4);
     }
 
+    [Fact]
+    public void A_band_of_no_shape_hides_its_sections()
+    {
+        BandBoard board = Board(20000, (0, 0), (5, 0));
+        KoBand band = QuarterTurnLoop(board, KoBand.Shapes.Oval);
+        Assert.True(Generate(board, band));
+        Assert.True(band.Sections[0].Renderer!.Enabled);
+
+        board.Kind.ControlShape = KoBand.Shapes.None;
+        Assert.True(Generate(board, band));
+
+        foreach (KoBandSection section in band.Sections)
+        {
+            Assert.False(section.Renderer!.Enabled);
+            Assert.False(section.IsMeshDirty);
+        }
+    }
+
     [Theory]
     [InlineData(false, 1, 0)]
     [InlineData(true, -1, 2)]
