@@ -1,3 +1,4 @@
+using System.Globalization;
 using Pinband.Common;
 using Pinband.Content;
 using Pinband.Game.Bands;
@@ -30,8 +31,11 @@ public static class BandShowcase
     /// <summary>Pin-map cells of the open band, from its first hooked end to its last.</summary>
     public static readonly Vec2i[] OpenPins = [new(0, 4), new(2, 3), new(4, 3), new(5, 4)];
 
-    /// <summary>Pin-map cells of the tied band, counter-clockwise.</summary>
-    public static readonly Vec2i[] TiedPins = [new(3, 0), new(5, 0), new(5, 2), new(3, 2)];
+    /// <summary>
+    /// Pin-map cells of the tied band, counter-clockwise. Its first pin is the looped band's second, so
+    /// that one pin shows how two bands stack on it.
+    /// </summary>
+    public static readonly Vec2i[] TiedPins = [new(2, 0), new(5, 0), new(5, 2), new(3, 2)];
 
     /// <summary>Pins that hold no band.</summary>
     static readonly Vec2i[] FreePins = [new(1, 1), new(4, 1), new(3, 4)];
@@ -80,10 +84,12 @@ public static class BandShowcase
         defs.ControlPlaceSource = board;
         level.DefSet = defs;
         level.PinMapSize = PinMapSize;
+        // One pin per cell, however many bands wrap it.
+        var cells = new HashSet<Vec2i>();
         var lines = new List<string>();
-        foreach (Vec2i[] cells in new[] { LoopedPins, OpenPins, TiedPins, FreePins })
-            foreach (Vec2i c in cells) lines.Add(c.x.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " +
-                c.y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        foreach (Vec2i[] band in new[] { LoopedPins, OpenPins, TiedPins, FreePins })
+            foreach (Vec2i c in band)
+                if (cells.Add(c)) lines.Add(string.Create(CultureInfo.InvariantCulture, $"{c.x} {c.y}"));
         level.Pins = lines.ToArray();
         level.BandNumber = 0;
         level.BallNumber = 0;
