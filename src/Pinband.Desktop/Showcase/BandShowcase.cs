@@ -51,12 +51,8 @@ public static class BandShowcase
     /// <summary>Lays the board and its bands out in the scene; the control board is returned for a closer look.</summary>
     public static KoPlace Build(Scene scene, GameContent content)
     {
-        SceneNode sun = scene.CreateNode("Light");
-        // From above and behind the right shoulder: the tops of the tubes bright, their lower sides shaded.
-        sun.LocalEulerAngles = new Vec3(55, -25, 0);
-        Light light = sun.AddComponent<Light>();
-        light.Intensity = 0.85f;
-        light.Ambient = new Colour(0.3f, 0.31f, 0.36f, 1f);
+        // The game's own light, so that the bands look as they do in play.
+        GameScene.BuildLight(scene);
 
         SceneNode gameNode = scene.CreateNode("Game");
         KoGame game = gameNode.AddComponent<KoGame>();
@@ -144,7 +140,7 @@ public static class BandShowcase
         cameraNode.LocalPosition = new Vec3(centre.X, height, centre.Y);
         cameraNode.LocalEulerAngles = new Vec3(90, 0, 0);
         Camera camera = cameraNode.AddComponent<Camera>();
-        camera.BackgroundColour = new Colour(0.05f, 0.06f, 0.1f, 1f);
+        camera.BackgroundColour = GameScene.Background;
         camera.Near = 1f;
         camera.Far = height * 4f;
         CameraFit fit = cameraNode.AddComponent<CameraFit>();
