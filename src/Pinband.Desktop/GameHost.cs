@@ -22,11 +22,7 @@ public static class GameHost
         try
         {
             var engine = new Engine();
-            if (options.Showcase != null)
-            {
-                if (!Showcase.Showcases.Build(engine.Scene, options.Showcase)) return 2;
-            }
-            else if (options.Demo)
+            if (options.Demo)
             {
                 DemoScene.Build(engine.Scene);
             }
