@@ -118,6 +118,27 @@ public class AnyGameTests
     }
 
     [Fact]
+    public void Reset_level_copies_the_current_level_again_active_and_loaded_under_its_template_name()
+    {
+        var engine = new Engine();
+        AnyGameLevel[] levels = Levels(2);
+        TestGame game = MakeGame(engine, new AnyGameStage { Levels = levels });
+        game.LoadLevel(1);
+        AnyGameLevel first = game.Level!;
+
+        game.ResetLevel();
+
+        Assert.NotSame(first, game.Level);
+        Assert.Equal(LoadingStates.Destroyed, first.LoadingState);
+        Assert.True(game.Level!.Node.ActiveSelf);
+        Assert.Equal(LoadingStates.Ready, game.Level.LoadingState);
+        Assert.Equal("L1", game.LevelName);
+        Assert.Equal("L1 (1)", game.Level.Node.Name);
+        Assert.Equal(1, game.LevelIndex);
+        Assert.Equal(1, game.ItemsT!.ChildCount);
+    }
+
+    [Fact]
     public void Singleton_finds_the_scene_shell_or_fails_with_its_message()
     {
         var engine = new Engine();
