@@ -117,6 +117,26 @@ public class AnyGameTests
         Assert.Equal(0, game.ItemsT.ChildCount);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_console_switch_logs_the_stage_mapping_and_the_loaded_level(bool console)
+    {
+        var engine = new Engine();
+        var a = new AnyGameStage { Levels = Levels(3) };
+        var b = new AnyGameStage { Levels = Levels(2), Loop = 3 };
+        TestGame game = MakeGame(engine, a, b);
+        game.xConsoleDefault = console;
+        DebugLog.ClearRecent();
+
+        game.LoadLevel(4);
+
+        string[] expected = console
+            ? new[] { $"GetStageTargetInfo: level index:4; stage:{b}, level index in stage:1", $"LoadLevel: level index:4; level:{b.Levels[1]}" }
+            : Array.Empty<string>();
+        Assert.Equal(expected, DebugLog.RecentLines);
+    }
+
     [Fact]
     public void Reset_level_copies_the_current_level_again_active_and_loaded_under_its_template_name()
     {
