@@ -10,6 +10,7 @@ public class AnyGameTests
     {
         public int Refreshed;
         public override void RefreshLevel() => Refreshed++;
+        public void PrepareLevels() => LoadLevelHandling();
     }
 
     sealed class TestMaterial : AnyGameLevelMaterial { }
@@ -156,6 +157,26 @@ public class AnyGameTests
         Assert.Equal("L1 (1)", game.Level.Node.Name);
         Assert.Equal(1, game.LevelIndex);
         Assert.Equal(1, game.ItemsT!.ChildCount);
+    }
+
+    [Fact]
+    public void Level_handling_makes_a_missing_items_node_and_links_each_stage_to_the_next_present_one()
+    {
+        var engine = new Engine();
+        var a = new AnyGameStage { Levels = Levels(1) };
+        var b = new AnyGameStage { Levels = Levels(2) };
+        TestGame game = MakeGame(engine, a, null!, b);
+        SceneNode authored = game.ItemsT!;
+
+        game.PrepareLevels();
+        Assert.Same(authored, game.ItemsT);
+        Assert.Same(b, a.NextStage);
+        Assert.Null(b.NextStage);
+
+        game.ItemsT = null;
+        game.PrepareLevels();
+        Assert.Equal("Items", game.ItemsT!.Name);
+        Assert.Same(game.Node, game.ItemsT.Parent);
     }
 
     [Fact]
