@@ -118,6 +118,31 @@ public class LoadableComponentTests
     }
 
     [Fact]
+    public void Load_all_of_a_component_loads_its_own_node_and_active_descendants_depth_first_and_skips_inactive_ones()
+    {
+        log.Clear();
+        var engine = new Engine();
+        SceneNode top = engine.Scene.CreateNode("top");
+        SceneNode first = engine.Scene.CreateNode("first", top);
+        SceneNode deep = engine.Scene.CreateNode("deep", first);
+        SceneNode off = engine.Scene.CreateNode("off", top);
+        SceneNode belowOff = engine.Scene.CreateNode("belowOff", off);
+        Probe self = Add<Probe>(top, "T");
+        Add<Probe>(deep, "D");
+        Add<Probe>(first, "F");
+        Probe skipped = Add<Probe>(off, "O");
+        Probe skippedBelow = Add<Probe>(belowOff, "B");
+        off.SetActive(false);
+        log.Clear();
+
+        self.LoadAllComponents();
+
+        Assert.Equal(new[] { "T.loading", "T.loaded", "F.loading", "F.loaded", "D.loading", "D.loaded" }, log);
+        Assert.NotEqual(LoadingStates.Ready, skipped.LoadingState);
+        Assert.NotEqual(LoadingStates.Ready, skippedBelow.LoadingState);
+    }
+
+    [Fact]
     public void A_never_woken_component_still_runs_its_destroying_hook_once()
     {
         log.Clear();
