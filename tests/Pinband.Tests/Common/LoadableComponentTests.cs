@@ -179,7 +179,19 @@ public class LoadableComponentTests
         Assert.Equal(LoadingStates.Ready, topProbe.LoadingState);
         Assert.Same(leafProbe, topProbe.LoadChild<OtherProbe>());
         Assert.Equal(new Probe[] { topProbe, leafProbe }, topProbe.LoadChildren<Probe>());
-        Assert.Same(topProbe, leafProbe.LoadAnyParent(topProbe));
+        var list = new List<Probe> { leafProbe };
+        Assert.Same(list, LoadableComponent.LoadChildrenList((SceneNode?)null, list));
+        Assert.Same(list, topProbe.LoadChildrenList(list));
+        Assert.Equal(new Probe[] { leafProbe, topProbe, leafProbe }, list);
+        // A cached value comes back as it is: nothing is looked up and nothing loaded (it is on no node).
+        var cached = new OtherProbe();
+        Assert.Same(cached, leafProbe.LoadComponent(cached));
+        Assert.Same(cached, leafProbe.LoadParent(cached));
+        Assert.Same(cached, leafProbe.LoadAnyParent(cached));
+        Assert.Same(cached, LoadableComponent.LoadComponent(top, cached));
+        Assert.Same(cached, LoadableComponent.LoadComponent((Component)topProbe, cached));
+        Assert.Equal(LoadingStates.Awake, cached.LoadingState);
+        Assert.Same(topProbe, LoadableComponent.LoadComponent<Probe>((Component?)null, topProbe));
         Assert.Throws<InvalidCastException>(() => topProbe.LoadIt<OtherProbe>());
         Assert.Equal("$ROOT$/Top", topProbe.HierarchyPath);
         Assert.Equal("$ROOT$/Top/Mid/Leaf", leafProbe.HierarchyPath);
