@@ -45,6 +45,27 @@ public class SceneGraphTests
     }
 
     [Fact]
+    public void Start_and_the_frame_hooks_wait_until_the_component_is_enabled_and_active()
+    {
+        Recorder.Log.Clear();
+        var engine = new Engine();
+        SceneNode node = engine.Scene.CreateNode("a");
+        Recorder r = Add(node, "A");
+        r.Enabled = false;
+        Recorder.Log.Clear();
+
+        engine.Tick(1 / 60f);
+        r.Enabled = true;
+        node.SetActive(false);
+        engine.Tick(1 / 60f);
+        Assert.Empty(Recorder.Log);
+
+        node.SetActive(true);
+        engine.Tick(1 / 60f);
+        Assert.Equal(new[] { "A.Start", "A.Update", "A.LateUpdate" }, Recorder.Log);
+    }
+
+    [Fact]
     public void Awake_waits_for_first_activation_in_a_scene_and_templates_never_wake()
     {
         Recorder.Log.Clear();
