@@ -29,11 +29,11 @@ public static class BandTemplates
 
     /// <summary>The striped, lit material of bands on the board, tinted with the kind's colour.</summary>
     public static Material CreateControlMaterial(string kindName, Colour colour) =>
-        new(ShaderKind.Lit) { Name = kindName + "-control", Colour = colour, Texture = Textures.Stripes };
+        new(ShaderKind.Lit) { Name = kindName + "-control", Colour = colour, Texture = Textures.BandStripes };
 
     /// <summary>The striped material of the small bands shown in a stock.</summary>
     public static Material CreateStockMaterial(string kindName, Colour colour) =>
-        new(ShaderKind.Lit) { Name = kindName + "-stock", Colour = colour, Texture = Textures.Stripes };
+        new(ShaderKind.Lit) { Name = kindName + "-stock", Colour = colour, Texture = Textures.BandStripes };
 
     /// <summary>
     /// Gives a kind what its record leaves missing: the band template, the two materials in the kind's

@@ -2,8 +2,8 @@ namespace Pinband.Platform;
 
 /// <summary>
 /// The game's pictures, generated on first use and kept: "white", "circle", "glow", "ring", "stripes",
-/// "hand", "confetti", "rounded", "star". Content may register more under its own names. Only the stripes
-/// tile; every other picture is clamped at its edges.
+/// "band-stripes", "hand", "confetti", "rounded", "star". Content may register more under its own names. Only
+/// the two stripe pictures tile; every other picture is clamped at its edges.
 /// </summary>
 public static class Textures
 {
@@ -12,13 +12,14 @@ public static class Textures
     public const string Glow = "glow";
     public const string Ring = "ring";
     public const string Stripes = "stripes";
+    public const string BandStripes = "band-stripes";
     public const string Hand = "hand";
     public const string Confetti = "confetti";
     public const string Rounded = "rounded";
     public const string Star = "star";
 
     static readonly Dictionary<string, TextureData> cache = new(StringComparer.Ordinal);
-    static readonly string[] builtIn = [White, Circle, Glow, Ring, Stripes, Hand, Confetti, Rounded, Star];
+    static readonly string[] builtIn = [White, Circle, Glow, Ring, Stripes, BandStripes, Hand, Confetti, Rounded, Star];
 
     /// <summary>The names that <see cref="Get"/> can make without registration.</summary>
     public static IReadOnlyList<string> BuiltInNames => builtIn;
@@ -45,12 +46,23 @@ public static class Textures
         // Four diagonal stripes across, so that the pattern meets itself on every side and tiles without a seam.
         Stripes => TexturePainter.Paint(name, 64, 64, static (x, y) => ((int)MathF.Floor((x + y + 1f) * 4f) & 1) == 0 ? 1f : 0.55f, opaque: true,
             wrap: TextureWrapMode.Repeat),
+        // Rings across a band: the picture changes only along v, so a tube shows bands around it rather than a
+        // helix, and the rings under the finger can be seen to stay put while the rest of the band slides.
+        BandStripes => TexturePainter.Paint(name, 4, 64, static (_, y) => 0.6f + 0.4f * TexturePainter.Edge(BandStripeInside(y), 64), opaque: true,
+            wrap: TextureWrapMode.Repeat),
         Hand => TexturePainter.Paint(name, 128, 128, HandShape.Coverage),
         Confetti => TexturePainter.Paint(name, 32, 32, static (x, y) => TexturePainter.Edge(MathF.Min(0.45f - MathF.Abs(x), 0.25f - MathF.Abs(y)), 32)),
         Rounded => TexturePainter.Paint(name, 128, 128, static (x, y) => TexturePainter.Edge(-RoundedBox(x, y, 0.5f, 0.5f, 0.18f), 128)),
         Star => TexturePainter.Paint(name, 128, 128, StarShape),
         _ => null,
     };
+
+    /// <summary>Four light rings per texture unit: the distance, in texture units, inside the nearest one.</summary>
+    static float BandStripeInside(float y)
+    {
+        float f = (y + 0.5f) * 4f;
+        return (0.25f - MathF.Abs(f - MathF.Floor(f) - 0.5f)) / 4f;
+    }
 
     static float Len(float x, float y) => MathF.Sqrt(x * x + y * y);
 

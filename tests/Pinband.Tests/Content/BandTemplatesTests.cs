@@ -20,7 +20,7 @@ public class BandTemplatesTests
 
         Assert.Same(source, kind.Source);
         Assert.Null(source.Node.Scene);
-        Assert.Equal(Textures.Stripes, kind.ControlMaterial!.Texture);
+        Assert.Equal(Textures.BandStripes, kind.ControlMaterial!.Texture);
         Assert.Equal(Colour.Green, kind.ControlMaterial.Colour);
         Assert.Equal("green-control", kind.ControlMaterial.Name);
         Assert.Same(authored, kind.StockMaterial);
