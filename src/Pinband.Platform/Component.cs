@@ -9,7 +9,7 @@ namespace Pinband.Platform;
 /// </summary>
 /// <remarks>
 /// Copies are made with the parameterless constructor, then the public instance fields are copied
-/// from the original; private state therefore keeps its construction values in a copy.
+/// from the original; private state therefore keeps its construction values in a copy, except what a component carries over itself (the text of labels).
 /// </remarks>
 public abstract class Component
 {
@@ -38,6 +38,9 @@ public abstract class Component
     public virtual void LateUpdate() { }
     public virtual void OnDestroy() { }
     public virtual void OnCollisionEnter(Contact contact) { }
+
+    /// <summary>Called on a copy after its public fields: for state a copy must carry that is not a public field.</summary>
+    internal virtual void CopyStateFrom(Component original) { }
 
     public T? GetComponent<T>() where T : class => Node.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>

@@ -10,7 +10,7 @@ namespace Pinband.Platform;
 /// references to nodes and components inside the subtree redirected to their copies, references
 /// outside kept, arrays and lists copied element by element, and [Authored] records copied field by
 /// field. Names, active flags and local transforms of the nodes are copied; properties and private
-/// state are not.
+/// state are not, save what a component copies itself.
 /// </summary>
 static class NodeCopier
 {
@@ -21,7 +21,11 @@ static class NodeCopier
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var pairs = new List<(Component From, Component To)>();
         SceneNode root = CopyNodes(original, map, pairs);
-        foreach (var (from, to) in pairs) CopyFields(from, to, map);
+        foreach (var (from, to) in pairs)
+        {
+            CopyFields(from, to, map);
+            to.CopyStateFrom(from);
+        }
         return root;
     }
 

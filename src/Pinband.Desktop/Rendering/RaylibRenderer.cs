@@ -23,7 +23,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     readonly GpuMeshes meshes = new();
     readonly GpuTextures textures = new();
-    readonly TextLines textLines = new();
+    readonly TextLineCache textLines = new();
     readonly FontSet fonts;
     readonly Shader shader;
     RlMaterial material;
@@ -178,9 +178,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         foreach (ref readonly LabelItem item in labels)
         {
             TextLabel label = item.Label;
-            byte[][] lines = textLines.Get(label.Text);
+            TextLines lines = textLines.Get(label, label.TextVersion, label.TextChars);
             float size = item.LineHeight;
-            float top = height - item.ScreenPosition.Y - lines.Length * size * 0.5f;
+            float top = height - item.ScreenPosition.Y - lines.Count * size * 0.5f;
             DrawLines(lines, size, item.ScreenPosition.X, item.ScreenPosition.X, top, label.Alignment, ToColor(label.FaceColour));
         }
     }
@@ -206,22 +206,22 @@ public sealed unsafe class RaylibRenderer : IDisposable
                     Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), dest, Vector2.Zero, 0f, col);
                 }
             }
-            else if (item.Element is UIText text && text.Text.Length > 0)
+            else if (item.Element is UIText text && text.TextLength > 0)
             {
-                byte[][] lines = textLines.Get(text.Text);
+                TextLines lines = textLines.Get(text, text.TextVersion, text.TextChars);
                 float size = text.FontSize * item.Scale;
-                float top = dest.Y + (dest.Height - lines.Length * size) * 0.5f;
+                float top = dest.Y + (dest.Height - lines.Count * size) * 0.5f;
                 DrawLines(lines, size, dest.X, dest.X + dest.Width, top, text.Alignment, col);
             }
         }
     }
 
     /// <summary>Lines of text from <paramref name="top"/> down, placed between (or about) the left and right edges.</summary>
-    void DrawLines(byte[][] lines, float size, float left, float right, float top, TextAlignment alignment, Color colour)
+    void DrawLines(TextLines lines, float size, float left, float right, float top, TextAlignment alignment, Color colour)
     {
         Font font = fonts.For(size);
         float spacing = fonts.IsSystemFont ? 0f : size / 10f;
-        for (int i = 0; i < lines.Length; i++)
+        for (int i = 0; i < lines.Count; i++)
         {
             fixed (byte* p = lines[i])
             {

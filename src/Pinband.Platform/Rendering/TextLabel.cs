@@ -8,7 +8,26 @@ public sealed class TextLabel : Component
 {
     public const string LineBreak = "<br>";
 
-    public string Text = "";
+    readonly TextBuffer text = new();
+
+    /// <summary>The lines to show, "&lt;br&gt;" between them.</summary>
+    public string Text
+    {
+        get => text.Text;
+        set => text.Text = value;
+    }
+
+    /// <summary>Copies <paramref name="chars"/> in as the text, without making a string: for text rewritten while playing.</summary>
+    public void SetText(ReadOnlySpan<char> chars) => text.Set(chars);
+
+    /// <summary>The characters of <see cref="Text"/>, valid until the text next changes.</summary>
+    public ReadOnlySpan<char> TextChars => text.Span;
+
+    public int TextLength => text.Length;
+
+    /// <summary>Moves on whenever the characters change.</summary>
+    public int TextVersion => text.Version;
+
     public Colour FaceColour = Colour.White;
 
     /// <summary>Height of a line in world units (times the node's scale in y).</summary>
@@ -19,4 +38,6 @@ public sealed class TextLabel : Component
 
     /// <summary>Higher orders draw over lower ones.</summary>
     public int SortingOrder;
+
+    internal override void CopyStateFrom(Component original) => text.CopyFrom(((TextLabel)original).text);
 }

@@ -9,13 +9,10 @@ namespace Pinband.Common;
 /// </summary>
 /// <remarks>
 /// The figures are gathered every frame, shown or not, without walking objects or allocating; the texture
-/// walk and the text are made once per refresh.
+/// walk and the text are made once per refresh, the text into a kept buffer.
 /// </remarks>
 public class FPSDisplay : Component
 {
-    const string FullFormat = "{0:0.0} ms ({1:0.} fps ({2:0.}/{3:0.})<br>mem/res/mx:{4:0.}/{5:0.}/{6:0.}mb<br>gfx/mx:{7:0.}/{8:0.}mb<br>tex:{9:0.}mb/{10:0.} (max:{11:0.}mb)";
-    const string ShortFormat = "{0:0.0} ms ({1:0.} fps";
-
     static readonly string[] groupLabels = ["5mb or over", "1mb or over", "100kb or over", "10kb or over", "Smaller (<10kb)"];
     static readonly long[] groupFloors = [5242880, 1048576, 102400, 10240, 0];
 
@@ -34,6 +31,7 @@ public class FPSDisplay : Component
     int memGfxMax;
     int memTexLoaded;
     int memTexLoadedMax;
+    char[] textChars = new char[256];
 
     public float SumFPS => sumFPS;
     public float MinFPS => minFPS;
@@ -84,10 +82,15 @@ public class FPSDisplay : Component
         if (Text != null)
         {
             float time = sumTimer * 1000f / sumCounter, rate = sumFPS / sumCounter;
-            Text.Text = IsFPSOnly
-                ? string.Format(CultureInfo.InvariantCulture, ShortFormat, time, rate)
-                : string.Format(CultureInfo.InvariantCulture, FullFormat, time, rate, minFPS, maxFPS,
-                    used, reserved, memUsedMax, gfx, memGfxMax, memTexLoaded, count, memTexLoadedMax);
+            int written;
+            // Formatted into a kept buffer: a new string every refresh would be the frame loop's only garbage.
+            while (!(IsFPSOnly
+                ? textChars.AsSpan().TryWrite(CultureInfo.InvariantCulture, $"{time:0.0} ms ({rate:0.} fps", out written)
+                : textChars.AsSpan().TryWrite(CultureInfo.InvariantCulture,
+                    $"{time:0.0} ms ({rate:0.} fps ({minFPS:0.}/{maxFPS:0.})<br>mem/res/mx:{used:0.}/{reserved:0.}/{memUsedMax:0.}mb<br>gfx/mx:{gfx:0.}/{memGfxMax:0.}mb<br>tex:{memTexLoaded:0.}mb/{count:0.} (max:{memTexLoadedMax:0.}mb)",
+                    out written)))
+                textChars = new char[textChars.Length * 2];
+            Text.SetText(textChars.AsSpan(0, written));
         }
 
         sumFPS = 0;

@@ -193,7 +193,7 @@ public sealed class RenderList
 
     void AddLabel(TextLabel tl, in Matrix4x4 world)
     {
-        if (Camera == null || tl.Text.Length == 0 || tl.FaceColour.a <= 0f) return;
+        if (Camera == null || tl.TextLength == 0 || tl.FaceColour.a <= 0f) return;
         Vec3 p = world.Translation;
         Vec3 screen = Camera.WorldToScreenPoint(p);
         if (screen.Z <= Camera.Near) return;
