@@ -13,6 +13,9 @@ namespace Pinband.Common;
 /// </remarks>
 public class FPSDisplay : Component
 {
+    const string FullFormat = "{0:0.0} ms ({1:0.} fps ({2:0.}/{3:0.})<br>mem/res/mx:{4:0.}/{5:0.}/{6:0.}mb<br>gfx/mx:{7:0.}/{8:0.}mb<br>tex:{9:0.}mb/{10:0.} (max:{11:0.}mb)";
+    const string ShortFormat = "{0:0.0} ms ({1:0.} fps";
+
     static readonly string[] groupLabels = ["5mb or over", "1mb or over", "100kb or over", "10kb or over", "Smaller (<10kb)"];
     static readonly long[] groupFloors = [5242880, 1048576, 102400, 10240, 0];
 
@@ -82,14 +85,25 @@ public class FPSDisplay : Component
         if (Text != null)
         {
             float time = sumTimer * 1000f / sumCounter, rate = sumFPS / sumCounter;
-            int written;
             // Formatted into a kept buffer: a new string every refresh would be the frame loop's only garbage.
-            while (!(IsFPSOnly
-                ? textChars.AsSpan().TryWrite(CultureInfo.InvariantCulture, $"{time:0.0} ms ({rate:0.} fps", out written)
-                : textChars.AsSpan().TryWrite(CultureInfo.InvariantCulture,
-                    $"{time:0.0} ms ({rate:0.} fps ({minFPS:0.}/{maxFPS:0.})<br>mem/res/mx:{used:0.}/{reserved:0.}/{memUsedMax:0.}mb<br>gfx/mx:{gfx:0.}/{memGfxMax:0.}mb<br>tex:{memTexLoaded:0.}mb/{count:0.} (max:{memTexLoadedMax:0.}mb)",
-                    out written)))
-                textChars = new char[textChars.Length * 2];
+            // The whole figures go in as floats, which "0." writes as it writes the integers: megabytes and
+            // texture counts stay far below 2^24, where every integer is a float.
+            Span<float> args = stackalloc float[12];
+            args[0] = time;
+            args[1] = rate;
+            args[2] = minFPS;
+            args[3] = maxFPS;
+            args[4] = used;
+            args[5] = reserved;
+            args[6] = memUsedMax;
+            args[7] = gfx;
+            args[8] = memGfxMax;
+            args[9] = memTexLoaded;
+            args[10] = count;
+            args[11] = memTexLoadedMax;
+            string format = IsFPSOnly ? ShortFormat : FullFormat;
+            int written;
+            while (!InvariantFormat.TryFormat(textChars, format, args, out written)) textChars = new char[textChars.Length * 2];
             Text.SetText(textChars.AsSpan(0, written));
         }
 
