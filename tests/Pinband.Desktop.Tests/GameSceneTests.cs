@@ -1,3 +1,4 @@
+using Pinband.Common;
 using Pinband.Content;
 using Pinband.Content.Templates;
 using Pinband.Game.Control;
@@ -108,5 +109,33 @@ public sealed class GameSceneTests : IDisposable
         Assert.True(low.X >= trayLow.X && low.Y >= trayLow.Y && high.X <= trayHigh.X && high.Y <= trayHigh.Y,
             $"the strip runs from {low} to {high}, the tray from {trayLow} to {trayHigh}");
         Assert.True((high.X - low.X) * (high.Y - low.Y) > 0.6f * BoardScenery.TraySize.X * BoardScenery.TraySize.Y, "the strip fills too little of the tray");
+    }
+
+    [Fact]
+    public void A_steady_frame_of_the_game_and_its_frame_rate_label_allocates_nothing()
+    {
+        var engine = new Engine();
+        GameScene.Build(engine.Scene, content, 2);
+        TextLabel figures = engine.Scene.FindFirst<FPSDisplay>()!.Text!;
+        var list = new RenderList();
+
+        long before = 0;
+        int versionAtWarm = 0;
+        for (int frame = 0; frame < 500; frame++)
+        {
+            // Loading ends in the first frames; the rest, label refreshes among them, must not allocate.
+            if (frame == 120)
+            {
+                before = GC.GetAllocatedBytesForCurrentThread();
+                versionAtWarm = figures.TextVersion;
+            }
+            engine.Tick(1f / 60f + frame / 60 * 0.001f);
+            list.Build(engine.Scene);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(figures.TextVersion > versionAtWarm + 3, "the figures were not refreshed");
+        Assert.StartsWith("mem/res/mx:", figures.Text.Split("<br>")[1]);
     }
 }

@@ -26,9 +26,9 @@ sealed class TextBuffer
         set
         {
             value ??= "";
-            if (string.Equals(value, text, StringComparison.Ordinal)) return;
+            bool same = value.AsSpan().SequenceEqual(Span);
             text = value;
-            Version++;
+            if (!same) Version++;
         }
     }
 

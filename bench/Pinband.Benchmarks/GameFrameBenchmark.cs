@@ -1,0 +1,43 @@
+using BenchmarkDotNet.Attributes;
+using Pinband.Common;
+using Pinband.Content;
+using Pinband.Desktop;
+using Pinband.Platform;
+
+namespace Pinband.Benchmarks;
+
+/// <summary>
+/// A whole frame of the game without a window: the shipped third level with its frame-rate label, one
+/// engine tick and the gathering of the picture. This is the frame loop's steady state; it should
+/// allocate nothing, label refreshes included.
+/// </summary>
+[MemoryDiagnoser]
+[Config(typeof(FrameBudgetConfig))]
+public class GameFrameBenchmark
+{
+    readonly RenderList list = new();
+    Engine engine = null!;
+    FPSDisplay figures = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Preferences.UseMemoryStore();
+        Random.InitState(1);
+        Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+        engine = new Engine();
+        GameScene.Build(engine.Scene, GameContent.Load(GameContent.DefaultDirectory), 2);
+        figures = engine.Scene.FindFirst<FPSDisplay>()!;
+        // Refreshing every few frames puts the label's text work into every measured batch.
+        figures.RefreshTime = 0.05f;
+        for (int i = 0; i < 120; i++) Frame();
+    }
+
+    [Benchmark]
+    public int Frame()
+    {
+        engine.Tick(1f / 60f);
+        list.Build(engine.Scene);
+        return list.Opaque.Length + list.Transparent.Length + list.Labels.Length;
+    }
+}
