@@ -81,10 +81,10 @@ public static class GameHost
             for (int i = 0; i < ticks; i++) TickHeadless(loop);
             Thread.Sleep(1);
         }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - warmBytes;
         if (!string.IsNullOrEmpty(options.Screenshot)) LogNoCapture(options.Screenshot);
         if (loop.Frames > GameWindow.WarmUpFrames)
-            DebugLog.Log("Headless: " + loop.Frames + " frames, " + (GC.GetAllocatedBytesForCurrentThread() - warmBytes) / (loop.Frames - GameWindow.WarmUpFrames) +
-                " bytes allocated per frame after the first " + GameWindow.WarmUpFrames + ".");
+            DebugLog.Log("Headless: " + loop.Frames + " frames, " + GameWindow.AllocationFigure(allocated, loop.Frames - GameWindow.WarmUpFrames));
         return 0;
     }
 

@@ -102,8 +102,8 @@ public static class GameWindow
             }
             if (drawn > WarmUpFrames)
             {
-                long perFrame = (GC.GetAllocatedBytesForCurrentThread() - warmBytes) / (drawn - WarmUpFrames);
-                DebugLog.Log("Window: " + drawn + " frames drawn, " + perFrame + " bytes allocated per frame after the first " + WarmUpFrames + ".");
+                long allocated = GC.GetAllocatedBytesForCurrentThread() - warmBytes;
+                DebugLog.Log("Window: " + drawn + " frames drawn, " + AllocationFigure(allocated, drawn - WarmUpFrames));
             }
         }
         finally
@@ -114,6 +114,10 @@ public static class GameWindow
         }
         return 0;
     }
+
+    /// <summary>The steady-state garbage for the log; the total as well, as the figure per frame rounds a little garbage down to 0.</summary>
+    internal static string AllocationFigure(long bytes, int frames) =>
+        bytes / frames + " bytes allocated per frame after the first " + WarmUpFrames + " (" + bytes + " in all).";
 
     static void SetVSync(int count)
     {
