@@ -32,6 +32,7 @@ internal static class BoardsFile
             var def = node.AddComponent<KoPlaceDefinitions>();
             place.Def = def;
             reader.ReadFields(map, name, def, place);
+            YamlNodes.KeepOwnRecord(map, reader, name, nameof(place.Def), ref place.Def, def);
             boards[name] = place;
             catalogue.Add(name, place);
         }

@@ -36,6 +36,19 @@ internal static class YamlNodes
     public static int Line(YamlNode node) => (int)Math.Max(1, node.Start.Line);
 
     /// <summary>
+    /// A level's or a board's definitions are the fields written beside its own; a key that names some
+    /// other record in their place (or none) would leave it without them when the game lays it out.
+    /// </summary>
+    public static void KeepOwnRecord<T>(YamlMappingNode map, AuthoredReader reader, string path, string key, ref T? field, T own)
+        where T : class
+    {
+        if (ReferenceEquals(field, own)) return;
+        reader.Error(ValueOf(map, key) ?? map, AuthoredReader.Join(path, key),
+            "the definitions are the fields written here; they cannot be named");
+        field = own;
+    }
+
+    /// <summary>
     /// The entries of a file that names one thing per top-level key (a band kind, a board), each with the
     /// mapping of its fields; an entry without a name or without a mapping is reported and left out.
     /// </summary>

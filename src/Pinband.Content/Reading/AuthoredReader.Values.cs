@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Reflection;
 using Pinband.Platform;
 using YamlDotNet.RepresentationModel;
 
@@ -77,7 +78,7 @@ internal sealed partial class AuthoredReader
         return false;
     }
 
-    bool TryList(YamlNode node, Type element, string field, bool isArray, out object? value)
+    bool TryList(YamlNode node, Type element, string field, bool isArray, NullabilityInfo? entry, out object? value)
     {
         value = null;
         var items = new List<object?>();
@@ -87,8 +88,7 @@ internal sealed partial class AuthoredReader
             for (int i = 0; i < seq.Children.Count; i++)
             {
                 // An empty entry in a list of lines is an empty line, not a missing one.
-                if (TryRead(seq.Children[i], element, $"{field}[{i}]", out object? item))
-                    items.Add(item ?? (element == typeof(string) ? "" : null));
+                if (TryRead(seq.Children[i], element, $"{field}[{i}]", out object? item, entry)) items.Add(item);
                 else ok = false;
             }
         }
