@@ -17,8 +17,11 @@ internal sealed class LevelChecks
     /// </summary>
     public const int MaxMapSide = 100;
 
-    /// <summary>The most pins a level may place; a single pin line can ask for billions.</summary>
-    public const int MaxPins = 10_000;
+    /// <summary>
+    /// The most pins a level may place, a full 50 x 50 grid: a single pin line can ask for billions, and
+    /// already a few thousand pins take the board seconds to lay out.
+    /// </summary>
+    public const int MaxPins = 2_500;
 
     readonly string file;
     readonly YamlMappingNode root;
@@ -108,7 +111,7 @@ internal sealed class LevelChecks
             if (first + asked > MaxPins)
             {
                 Error(line, field, string.Create(CultureInfo.InvariantCulture,
-                    $"the pin line '{shown}' places {asked} pins, more than the {MaxPins} a level may hold"));
+                    $"the pin line '{shown}' brings the level to {first + asked} pins; a level holds at most {MaxPins}"));
                 continue;
             }
             if (!KoPinLine.Read(level.Pins[i], size, pins))
