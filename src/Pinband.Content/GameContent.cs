@@ -59,7 +59,7 @@ public sealed class GameContent
     {
         if (!Directory.Exists(contentDir))
         {
-            report.Add(".", 1, "(folder)", File.Exists(contentDir)
+            report.Add(".", ContentError.NoLine, "(folder)", File.Exists(contentDir)
                 ? "the content folder is a file, not a folder"
                 : "the content folder does not exist");
             return null;
@@ -77,7 +77,7 @@ public sealed class GameContent
 
         var levels = new Dictionary<string, KoLevel>(StringComparer.Ordinal);
         IReadOnlyList<string> files = Guarded(ContentFiles.LevelsFolder, report, () => ContentFiles.LevelFiles(contentDir), Array.Empty<string>());
-        if (files.Count == 0) report.Add(ContentFiles.LevelsFolder, 1, "(folder)", "there are no level files");
+        if (files.Count == 0) report.Add(ContentFiles.LevelsFolder, ContentError.NoLine, "(folder)", "there are no level files");
         foreach (string file in files)
         {
             KoLevel? level = Guarded(file, report, () => LevelFile.Read(contentDir, file, report, catalogue, kinds), null);
@@ -105,7 +105,7 @@ public sealed class GameContent
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            report.Add(file, 1, "(file)", $"the file could not be read ({e.GetType().Name}: {e.Message})");
+            report.Add(file, ContentError.NoLine, "(file)", $"the file could not be read ({e.GetType().Name}: {e.Message})");
             return fallback;
         }
     }

@@ -67,9 +67,9 @@ internal sealed class LevelChecks
     {
         // A key that was written but did not resolve has been reported already.
         if (def.ControlPlaceSource == null && YamlNodes.ValueOf(root, nameof(def.ControlPlaceSource)) == null)
-            Error(1, nameof(def.ControlPlaceSource), "a level needs its control board, on which bands are placed");
+            Error(ContentError.NoLine, nameof(def.ControlPlaceSource), "a level needs its control board, on which bands are placed");
         if (def.StockPlaceSource == null && YamlNodes.ValueOf(root, nameof(def.StockPlaceSource)) == null)
-            Error(1, nameof(def.StockPlaceSource), "a level needs its stock board, which shows the stock of bands");
+            Error(ContentError.NoLine, nameof(def.StockPlaceSource), "a level needs its stock board, which shows the stock of bands");
     }
 
     IEnumerable<KoPlace> Boards()

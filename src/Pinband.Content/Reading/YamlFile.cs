@@ -20,12 +20,12 @@ internal static class YamlFile
         string path = Path.Combine(contentDir, relative.Replace('/', Path.DirectorySeparatorChar));
         if (Directory.Exists(path))
         {
-            report.Add(relative, 1, "(file)", "this is a folder, not a file");
+            report.Add(relative, ContentError.NoLine, "(file)", "this is a folder, not a file");
             return null;
         }
         if (!File.Exists(path))
         {
-            report.Add(relative, 1, "(file)", "the file is missing");
+            report.Add(relative, ContentError.NoLine, "(file)", "the file is missing");
             return null;
         }
         byte[]? bytes = ReadBytes(path, relative, report);
@@ -46,14 +46,14 @@ internal static class YamlFile
             while (buffer.Length <= MaxBytes && (read = stream.Read(chunk, 0, chunk.Length)) > 0) buffer.Write(chunk, 0, read);
             if (buffer.Length > MaxBytes)
             {
-                report.Add(relative, 1, "(file)", $"the file is larger than {MaxBytes / (1024 * 1024)} MB; a content file is a short text");
+                report.Add(relative, ContentError.NoLine, "(file)", $"the file is larger than {MaxBytes / (1024 * 1024)} MB; a content file is a short text");
                 return null;
             }
             return buffer.ToArray();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            report.Add(relative, 1, "(file)", "the file cannot be read: " + e.Message);
+            report.Add(relative, ContentError.NoLine, "(file)", "the file cannot be read: " + e.Message);
             return null;
         }
     }
@@ -74,7 +74,7 @@ internal static class YamlFile
             }
             catch (DecoderFallbackException)
             {
-                report.Add(relative, 1, "(file)", "the file is not valid UTF-16 text");
+                report.Add(relative, ContentError.NoLine, "(file)", "the file is not valid UTF-16 text");
                 return null;
             }
         }
@@ -128,7 +128,7 @@ internal static class YamlFile
         }
         if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is YamlScalarNode { Value: null or "" })
         {
-            report.Add(relative, 1, "(file)", "the file is empty");
+            report.Add(relative, ContentError.NoLine, "(file)", "the file is empty");
             return null;
         }
         if (stream.Documents.Count > 1)

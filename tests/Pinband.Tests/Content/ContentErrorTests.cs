@@ -66,7 +66,7 @@ public class ContentErrorTests
         { "stages.yaml", ContentFolder.Stages.Replace("[a]", "[a, b]"), "stages.yaml:3: Stages[0].Levels[1]: unknown level b (known: a)" },
         // A level needs both boards, and its band kind must be offered by them.
         { "levels/a.yaml", ContentFolder.Level.Replace("StockPlaceSource: Side\n", ""),
-            "levels/a.yaml:1: StockPlaceSource: a level needs its stock board, which shows the stock of bands" },
+            "levels/a.yaml: StockPlaceSource: a level needs its stock board, which shows the stock of bands" },
         { "boards.yaml", ContentFolder.Boards.Replace("Side:\n  BandDefs: [Red]", "Side:\n  BandDefs: [Base]"),
             "levels/a.yaml:5: BandName: board Side does not offer the band kind Red (it offers: Base)" },
         // A stage without levels.
@@ -93,8 +93,8 @@ public class ContentErrorTests
         // Broken and missing files.
         { "boards.yaml", ContentFolder.Boards + "\n  BandDefs: [Red", "boards.yaml:9: (syntax)" },
         { "levels/a.yaml", "PinMapSize: [3, 3\nPins: []", "levels/a.yaml:1: (syntax): the text after this line is not valid YAML" },
-        { "stages.yaml", null, "stages.yaml:1: (file): the file is missing" },
-        { "bands.yaml", "", "bands.yaml:1: (file): the file is empty" },
+        { "stages.yaml", null, "stages.yaml: (file): the file is missing" },
+        { "bands.yaml", "", "bands.yaml: (file): the file is empty" },
         { "levels/a.yaml", "- just a list", "levels/a.yaml:1: (file): the file must hold a mapping of field names to values" },
         { "levels/a.yaml", ContentFolder.Level + "\n---\nBallNumber: 2", "levels/a.yaml:10: (file): a content file holds one document" },
         // Aliases that stand for more values than any level has: reading them all would never end.
@@ -146,11 +146,11 @@ public class ContentErrorTests
 
     public static TheoryData<string, string> FilesThatAreNotText() => new()
     {
-        { "level folder", "levels/b.yaml:1: (file): this is a folder, not a file" },
-        { "bands folder", "bands.yaml:1: (file): this is a folder, not a file" },
+        { "level folder", "levels/b.yaml: (file): this is a folder, not a file" },
+        { "bands folder", "bands.yaml: (file): this is a folder, not a file" },
         { "latin-1", "levels/a.yaml:9: (file): the byte 0xF8 is not UTF-8 text; save the file as UTF-8" },
-        { "endless device", "levels/a.yaml:1: (file): the file is larger than 4 MB" },
-        { "content is a file", ".:1: (folder): the content folder is a file, not a folder" },
+        { "endless device", "levels/a.yaml: (file): the file is larger than 4 MB" },
+        { "content is a file", ".: (folder): the content folder is a file, not a folder" },
     };
 
     [Theory]
