@@ -40,7 +40,7 @@ public class BandMeshBenchmarks
         finger = engine.Scene.CreateNode("finger").AddComponent<KoBandControlPoint>();
         finger.ControlRadius = 0.3f;
         band = place.CreateBand(kind, KoBand.Types.Control)!;
-        for (int i = 0; i < PinNumber; i++) place.AddHolderToBand(band, place.Pins[i], 0, 1000000);
+        for (int i = 0; i < PinNumber; i++) place.AddHolderToBand(band, place.Pins![i], 0, 1000000);
         place.AddHolderToBand(band, finger, 0, 1000000);
         // One full round of the finger sizes every buffer and mesh.
         for (int i = 0; i < 64; i++) RefreshWithMeshes();

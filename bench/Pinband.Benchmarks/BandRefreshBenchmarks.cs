@@ -35,12 +35,12 @@ public class BandRefreshBenchmarks
         finger.ControlRadius = 0.3f;
         finger.ControlCenter = new Vec2(0f, -7f);
         dragged = place.CreateBand(kind, KoBand.Types.Control)!;
-        for (int i = 0; i < 12; i += 2) place.AddHolderToBand(dragged, place.Pins[i], 0, 1000000);
+        for (int i = 0; i < 12; i += 2) place.AddHolderToBand(dragged, place.Pins![i], 0, 1000000);
         place.AddHolderToBand(dragged, finger, 0, 4);
         for (int b = 0; b < 3; b++)
         {
             KoBand other = place.CreateBand(kind, KoBand.Types.Control)!;
-            for (int i = b; i < 12; i += 3) place.AddHolderToBand(other, place.Pins[i], 0, 1000000);
+            for (int i = b; i < 12; i += 3) place.AddHolderToBand(other, place.Pins![i], 0, 1000000);
         }
         place.RefreshBands(true, true);
     }

@@ -23,6 +23,8 @@ public static class CommandLine
         var replay = new Option<string>("--replay") { Description = "Play the input of a script file (lines: FRAME down|move|up X Y, or FRAME key NAME)", HelpName = "FILE" };
         var content = new Option<string>("--content") { Description = "Read the levels from this content folder instead of the one beside the game", HelpName = "DIR", Recursive = true };
         var demo = new Option<bool>("--demo") { Description = "Show the renderer's demonstration scene instead of the game" };
+        var showcase = new Option<string>("--showcase") { Description = "Show one part of the game's look on its own board: " + string.Join(", ", Showcase.Showcases.Names), HelpName = "NAME" };
+        showcase.AcceptOnlyFromAmong(Showcase.Showcases.Names);
 
         frames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames must be 1 or more."); });
         level.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 0) r.AddError("--level must be 0 or more."); });
@@ -38,6 +40,7 @@ public static class CommandLine
             dataDir, level, frames, screenshot, headless, seed, verbose, size, click, replay,
             content,
             demo,
+            showcase,
         };
         root.Subcommands.Add(BuildCheck(content));
         root.SetAction(result =>
@@ -82,6 +85,7 @@ public static class CommandLine
                 Script = script,
                 ContentDir = result.GetValue(content),
                 Demo = result.GetValue(demo),
+                Showcase = result.GetValue(showcase),
             });
         });
         return root;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Pinband.Content;
 using Pinband.Desktop.Demo;
+using Pinband.Desktop.Showcase;
 using Pinband.Platform;
 
 namespace Pinband.Desktop;
@@ -29,7 +30,8 @@ public static class GameHost
             {
                 GameContent? content = LoadContent(options.ContentDir);
                 if (content == null) return ContentCheck.Invalid;
-                GameScene.Build(engine.Scene, content, options.Level);
+                if (options.Showcase != null) Showcases.Build(engine.Scene, content, options.Showcase);
+                else GameScene.Build(engine.Scene, content, options.Level);
             }
             var loop = new FrameLoop(engine, options.Frames, options.Script);
             return options.Headless ? RunHeadless(loop, options) : GameWindow.Run(loop, options);

@@ -34,13 +34,7 @@ public static class GameScene
     {
         float minVertical = BuildCamera(scene);
 
-        SceneNode sun = scene.CreateNode("Light");
-        // From low behind the player's right shoulder: pin caps and brick tops lit, the posts' right sides
-        // bright and their left sides shaded, so that the pins read as standing up from the board.
-        sun.LocalEulerAngles = new Vec3(55, -25, 0);
-        Light light = sun.AddComponent<Light>();
-        light.Intensity = 0.65f;
-        light.Ambient = new Colour(0.42f, 0.43f, 0.48f, 1f);
+        BuildLight(scene);
 
         SceneNode gameNode = scene.CreateNode("Game");
         KoGame game = gameNode.AddComponent<KoGame>();
@@ -57,6 +51,19 @@ public static class GameScene
         // A damaged store may hold a negative index: such a player starts from the first level again.
         game.LoadLevel(Math.Max(0, levelIndex ?? game.StoredLevelIndex));
         return game;
+    }
+
+    /// <summary>The light the boards are seen in.</summary>
+    public static Light BuildLight(Scene scene)
+    {
+        SceneNode sun = scene.CreateNode("Light");
+        // From low behind the player's right shoulder: pin caps and brick tops lit, the posts' right sides
+        // bright and their left sides shaded, so that the pins read as standing up from the board.
+        sun.LocalEulerAngles = new Vec3(55, -25, 0);
+        Light light = sun.AddComponent<Light>();
+        light.Intensity = 0.65f;
+        light.Ambient = new Colour(0.42f, 0.43f, 0.48f, 1f);
+        return light;
     }
 
     /// <summary>

@@ -35,4 +35,7 @@ public sealed record LaunchOptions
 
     /// <summary>Show the renderer's demonstration scene instead of the game.</summary>
     public bool Demo { get; init; }
+
+    /// <summary>The showcase to open instead of the game, by name; none opens the game.</summary>
+    public string? Showcase { get; init; }
 }

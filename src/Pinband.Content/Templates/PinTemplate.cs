@@ -13,16 +13,19 @@ public static class PinTemplate
     public const float Radius = 0.22f;
     public const float Height = 0.8f;
     const float CapRadius = 0.28f;
-    const float CapHeight = 0.08f;
+    public const float CapHeight = 0.08f;
 
     public static KoPin Create()
     {
         var root = new SceneNode("Pin");
         var pin = root.AddComponent<KoPin>();
         pin.Radius = Radius;
-        // Bands wrap the post between its foot and its cap; each further band sits a step higher.
+        // Bands wrap the post between its foot and its cap; each further band sits a step higher. The step
+        // counts down from the top of the range for every band on the pin, so it must be negative: a
+        // positive one would lift the earlier bands past the range and, from the third band on, into the
+        // cap and above the pin.
         pin.HeightRange = new Vec2(0.2f, 0.45f);
-        pin.HeightStep = 0.1f;
+        pin.HeightStep = -0.1f;
         // A sunk pin drops until only its cap shows above the plane.
         pin.SinkOffsetY = -(Height - 0.1f);
         pin.SinkTime = 0.35f;

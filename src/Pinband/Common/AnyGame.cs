@@ -33,6 +33,9 @@ public abstract class AnyGame : LoadableComponent
     /// <summary>The tutorial overlay, loaded with the shell.</summary>
     public LoadableComponent? Tutorial;
 
+    // The template the current level was copied from, so that a reset copies the level as it was authored.
+    AnyGameLevel? levelSource;
+
     public AnyGameLevel? Level { get; private set; }
     public int LevelIndex { get; private set; }
     public string? LevelName { get; private set; }
@@ -105,6 +108,7 @@ public abstract class AnyGame : LoadableComponent
         if (level == null) return;
 
         Level = Toolkit.InstantiateAndLoad(level, ItemsT);
+        levelSource = level;
         LevelIndex = levelIndex;
         LevelName = level.Node.Name;
 
@@ -128,8 +132,11 @@ public abstract class AnyGame : LoadableComponent
         if (ItemsT != null) Toolkit.DestroyChildren(ItemsT);
     }
 
-    /// <summary>Reloads the current level, taking its copy as the template.</summary>
-    public void ResetLevel() => LoadLevel(Level, LevelIndex);
+    /// <summary>
+    /// Reloads the current level. The copy itself is no template: deleting it first leaves it inactive and
+    /// renamed, so the level is copied again from the template it came from.
+    /// </summary>
+    public void ResetLevel() => LoadLevel(Level == null ? null : levelSource ?? Level, LevelIndex);
 
     /// <summary>Called at the end of <see cref="LoadLevel(AnyGameLevel, int)"/>.</summary>
     public virtual void RefreshLevel() { }

@@ -2,7 +2,10 @@ using Pinband.Platform;
 
 namespace Pinband.Common;
 
-/// <summary>Keeps its node at a fixed offset in the main camera's local space, turned to face it.</summary>
+/// <summary>
+/// Keeps its node at a fixed point of the main camera's local space, turned by the inverse of the camera's
+/// world rotation, after every other per-frame update so that the camera has settled for the frame.
+/// </summary>
 public class CameraPlacer : LoadableComponent
 {
     /// <summary>A point in the main camera's local space.</summary>

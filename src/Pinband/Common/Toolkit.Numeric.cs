@@ -38,7 +38,8 @@ public static partial class Toolkit
     public static float GetLoopRatio(float time, float loopTime, float defaultValue, bool isSmooth)
     {
         if (loopTime <= 0f) return defaultValue;
-        // The float remainder keeps the sign of the dividend, so negative times mirror the wave.
+        // The float remainder keeps the sign of the dividend: a negative time gives a ratio of 0 or below,
+        // not the wave mirrored. The game's loop timers count up from 0.
         float a = time / (loopTime * 0.5f) % 2f;
         float r = a < 1f ? a : 2f - a;
         return isSmooth ? (1f - Cos(r * PI)) * 0.5f : r;

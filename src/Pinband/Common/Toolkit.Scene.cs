@@ -58,16 +58,16 @@ public static partial class Toolkit
         }
         else
         {
-            // No scene to run in (templates being put together): the copy is another template.
-            Vec3 worldPos = original.Position;
-            Quat worldRot = original.Rotation;
+            // No scene to run in (templates being put together): the copy is another template. Kept in
+            // the world, it takes the original's whole world placement, scale included, as a scene copy does.
             copy = Scene.CopyTemplate(original);
-            if (parentT != null) copy.SetParent(parentT, false);
             if (isKeepingWorldPos)
             {
-                copy.Position = worldPos;
-                copy.Rotation = worldRot;
+                copy.LocalPosition = original.Position;
+                copy.LocalRotation = original.Rotation;
+                copy.LocalScale = original.LossyScale;
             }
+            if (parentT != null) copy.SetParent(parentT, isKeepingWorldPos);
         }
         copy.Name = isKeepingName ? original.Name : GetIndexedName(copy.Name, nameIndexing);
 
@@ -188,17 +188,24 @@ public static partial class Toolkit
         return null;
     }
 
-    /// <summary>Destroys every descendant of the node; the node is left without children at once.</summary>
-    public static void DestroyChildren(SceneNode? node, bool disableImmediate = false)
+    /// <summary>
+    /// Destroys every descendant of the node; the node is left without children at once. Returns none,
+    /// like every destroying form.
+    /// </summary>
+    public static SceneNode? DestroyChildren(SceneNode? node, bool disableImmediate = false)
     {
-        if (node == null || node.ChildCount == 0) return;
+        if (node == null || node.ChildCount == 0) return null;
         var descendants = new List<SceneNode>();
         for (int i = 0; i < node.ChildCount; i++) CollectDepthFirst(node.GetChild(i), descendants);
         foreach (SceneNode d in descendants) Destroy(d, disableImmediate);
+        return null;
     }
 
-    public static void DestroyChildren(Component? c, bool disableImmediate = false) =>
+    public static T? DestroyChildren<T>(T? c, bool disableImmediate = false) where T : Component
+    {
         DestroyChildren(c?.Node, disableImmediate);
+        return null;
+    }
 
     static void CollectDepthFirst(SceneNode node, List<SceneNode> into)
     {

@@ -10,6 +10,7 @@ public class AnyGameTests
     {
         public int Refreshed;
         public override void RefreshLevel() => Refreshed++;
+        public void PrepareLevels() => LoadLevelHandling();
     }
 
     sealed class TestMaterial : AnyGameLevelMaterial { }
@@ -115,6 +116,67 @@ public class AnyGameTests
         game.LoadLevel(null, 4);
         Assert.Null(game.Level);
         Assert.Equal(0, game.ItemsT.ChildCount);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_console_switch_logs_the_stage_mapping_and_the_loaded_level(bool console)
+    {
+        var engine = new Engine();
+        var a = new AnyGameStage { Levels = Levels(3) };
+        var b = new AnyGameStage { Levels = Levels(2), Loop = 3 };
+        TestGame game = MakeGame(engine, a, b);
+        game.xConsoleDefault = console;
+        DebugLog.ClearRecent();
+
+        game.LoadLevel(4);
+
+        string[] expected = console
+            ? new[] { $"GetStageTargetInfo: level index:4; stage:{b}, level index in stage:1", $"LoadLevel: level index:4; level:{b.Levels[1]}" }
+            : Array.Empty<string>();
+        Assert.Equal(expected, DebugLog.RecentLines);
+    }
+
+    [Fact]
+    public void Reset_level_copies_the_current_level_again_active_and_loaded_under_its_template_name()
+    {
+        var engine = new Engine();
+        AnyGameLevel[] levels = Levels(2);
+        TestGame game = MakeGame(engine, new AnyGameStage { Levels = levels });
+        game.LoadLevel(1);
+        AnyGameLevel first = game.Level!;
+
+        game.ResetLevel();
+
+        Assert.NotSame(first, game.Level);
+        Assert.Equal(LoadingStates.Destroyed, first.LoadingState);
+        Assert.True(game.Level!.Node.ActiveSelf);
+        Assert.Equal(LoadingStates.Ready, game.Level.LoadingState);
+        Assert.Equal("L1", game.LevelName);
+        Assert.Equal("L1 (1)", game.Level.Node.Name);
+        Assert.Equal(1, game.LevelIndex);
+        Assert.Equal(1, game.ItemsT!.ChildCount);
+    }
+
+    [Fact]
+    public void Level_handling_makes_a_missing_items_node_and_links_each_stage_to_the_next_present_one()
+    {
+        var engine = new Engine();
+        var a = new AnyGameStage { Levels = Levels(1) };
+        var b = new AnyGameStage { Levels = Levels(2) };
+        TestGame game = MakeGame(engine, a, null!, b);
+        SceneNode authored = game.ItemsT!;
+
+        game.PrepareLevels();
+        Assert.Same(authored, game.ItemsT);
+        Assert.Same(b, a.NextStage);
+        Assert.Null(b.NextStage);
+
+        game.ItemsT = null;
+        game.PrepareLevels();
+        Assert.Equal("Items", game.ItemsT!.Name);
+        Assert.Same(game.Node, game.ItemsT.Parent);
     }
 
     [Fact]

@@ -44,6 +44,32 @@ public class CameraFitTests
         Assert.Equal(offset, fit.GetCanvasOffsetForLowRes());
     }
 
+    sealed class CameraMover : Component
+    {
+        public Vec3 Step;
+        public override void Update() => Node.LocalPosition += Step;
+    }
+
+    [Fact]
+    public void The_placer_follows_the_main_camera_in_the_same_frame_at_its_offset_and_inverse_rotation()
+    {
+        var engine = new Engine();
+        // The placer comes first, the camera's mover later: the placement still sees the moved camera.
+        CameraPlacer placer = Toolkit.CreateObject<CameraPlacer>("Placed", null);
+        placer.CameraOffset = new Vec3(0, 1, 5);
+        SceneNode cameraNode = Toolkit.CreateObject("Camera", null);
+        cameraNode.AddComponent<Camera>();
+        cameraNode.LocalPosition = new Vec3(2, 10, 0);
+        cameraNode.LocalRotation = Euler.ToQuat(90, 30, 0);
+        cameraNode.AddComponent<CameraMover>().Step = new Vec3(0, 0, 1);
+
+        engine.Tick(1 / 60f);
+
+        Assert.True(Vec3.Distance(cameraNode.TransformPoint(placer.CameraOffset), placer.Node.Position) < 1e-4f);
+        Assert.True(MathF.Abs(Quat.Dot(Quat.Inverse(cameraNode.Rotation), placer.Node.Rotation)) > 0.9999f);
+        Assert.Equal(1f, cameraNode.Position.Z, 5);
+    }
+
     [Fact]
     public void Fits_again_when_the_screen_changes_or_the_camera_moves()
     {

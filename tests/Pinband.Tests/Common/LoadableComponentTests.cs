@@ -118,6 +118,31 @@ public class LoadableComponentTests
     }
 
     [Fact]
+    public void Load_all_of_a_component_loads_its_own_node_and_active_descendants_depth_first_and_skips_inactive_ones()
+    {
+        log.Clear();
+        var engine = new Engine();
+        SceneNode top = engine.Scene.CreateNode("top");
+        SceneNode first = engine.Scene.CreateNode("first", top);
+        SceneNode deep = engine.Scene.CreateNode("deep", first);
+        SceneNode off = engine.Scene.CreateNode("off", top);
+        SceneNode belowOff = engine.Scene.CreateNode("belowOff", off);
+        Probe self = Add<Probe>(top, "T");
+        Add<Probe>(deep, "D");
+        Add<Probe>(first, "F");
+        Probe skipped = Add<Probe>(off, "O");
+        Probe skippedBelow = Add<Probe>(belowOff, "B");
+        off.SetActive(false);
+        log.Clear();
+
+        self.LoadAllComponents();
+
+        Assert.Equal(new[] { "T.loading", "T.loaded", "F.loading", "F.loaded", "D.loading", "D.loaded" }, log);
+        Assert.NotEqual(LoadingStates.Ready, skipped.LoadingState);
+        Assert.NotEqual(LoadingStates.Ready, skippedBelow.LoadingState);
+    }
+
+    [Fact]
     public void A_never_woken_component_still_runs_its_destroying_hook_once()
     {
         log.Clear();
@@ -154,7 +179,19 @@ public class LoadableComponentTests
         Assert.Equal(LoadingStates.Ready, topProbe.LoadingState);
         Assert.Same(leafProbe, topProbe.LoadChild<OtherProbe>());
         Assert.Equal(new Probe[] { topProbe, leafProbe }, topProbe.LoadChildren<Probe>());
-        Assert.Same(topProbe, leafProbe.LoadAnyParent(topProbe));
+        var list = new List<Probe> { leafProbe };
+        Assert.Same(list, LoadableComponent.LoadChildrenList((SceneNode?)null, list));
+        Assert.Same(list, topProbe.LoadChildrenList(list));
+        Assert.Equal(new Probe[] { leafProbe, topProbe, leafProbe }, list);
+        // A cached value comes back as it is: nothing is looked up and nothing loaded (it is on no node).
+        var cached = new OtherProbe();
+        Assert.Same(cached, leafProbe.LoadComponent(cached));
+        Assert.Same(cached, leafProbe.LoadParent(cached));
+        Assert.Same(cached, leafProbe.LoadAnyParent(cached));
+        Assert.Same(cached, LoadableComponent.LoadComponent(top, cached));
+        Assert.Same(cached, LoadableComponent.LoadComponent((Component)topProbe, cached));
+        Assert.Equal(LoadingStates.Awake, cached.LoadingState);
+        Assert.Same(topProbe, LoadableComponent.LoadComponent<Probe>((Component?)null, topProbe));
         Assert.Throws<InvalidCastException>(() => topProbe.LoadIt<OtherProbe>());
         Assert.Equal("$ROOT$/Top", topProbe.HierarchyPath);
         Assert.Equal("$ROOT$/Top/Mid/Leaf", leafProbe.HierarchyPath);

@@ -51,6 +51,35 @@ public class SceneHelperTests
         Assert.Equal(LoadingStates.LoadAndStart, plain.LoadingState);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_copy_kept_in_the_world_keeps_the_whole_world_placement_in_a_scene_or_among_templates(bool inScene)
+    {
+        var engine = new Engine();
+        var holder = new SceneNode("holder")
+        {
+            LocalPosition = new Vec3(1, 2, 3), LocalRotation = Euler.ToQuat(0, 30, 0), LocalScale = new Vec3(2, 2, 2),
+        };
+        var original = new SceneNode("Pin") { LocalPosition = new Vec3(1, 0, 0), LocalScale = new Vec3(0.5f, 0.5f, 0.5f) };
+        original.SetParent(holder, false);
+        SceneNode parent = inScene ? engine.Scene.CreateNode("parent") : new SceneNode("parent");
+        parent.LocalPosition = new Vec3(-4, 0, 1);
+        parent.LocalRotation = Euler.ToQuat(0, -90, 0);
+        parent.LocalScale = new Vec3(4, 4, 4);
+
+        if (!inScene) Scene.Current = null; // templates being put together before any scene runs
+        SceneNode copy;
+        try { copy = Toolkit.Instantiate(original, parent, isKeepingWorldPos: true)!; }
+        finally { Scene.Current = engine.Scene; }
+
+        Assert.Same(parent, copy.Parent);
+        Assert.Equal(inScene, copy.Scene != null);
+        Assert.True(Vec3.Distance(original.Position, copy.Position) < 1e-4f, $"{copy.Position}");
+        Assert.True(MathF.Abs(Quat.Dot(original.Rotation, copy.Rotation)) > 0.9999f);
+        Assert.True(Vec3.Distance(original.LossyScale, copy.LossyScale) < 1e-4f, $"{copy.LossyScale}");
+    }
+
     [Fact]
     public void Destroy_children_empties_the_node_at_once_and_runs_each_hook_once()
     {
@@ -66,7 +95,7 @@ public class SceneHelperTests
             parts.Add(grandchild.AddComponent<Part>());
         }
 
-        Toolkit.DestroyChildren(items);
+        Assert.Null(Toolkit.DestroyChildren(items));
         Assert.Equal(0, items.ChildCount);
         Assert.All(parts, p => Assert.Equal(1, p.Destroyed));
 

@@ -21,6 +21,8 @@ public class ToolkitNumericTests
     [InlineData("loop", 1.5f, 2f, 0.5f)]
     [InlineData("loop", 2f, 2f, 0f)]
     [InlineData("loop", 3.5f, 2f, 0.5f)]
+    [InlineData("loop", -0.5f, 2f, -0.5f)]
+    [InlineData("loop", -2.5f, 2f, -0.5f)]
     [InlineData("smoothLoop", 0.5f, 2f, 0.5f)]
     [InlineData("smoothLoop", 1f, 2f, 1f)]
     public void Ratios(string op, float value, float loopTime, float expected)

@@ -1,5 +1,6 @@
 using Pinband.Content;
 using Pinband.Content.Templates;
+using Pinband.Game.Bands;
 using Pinband.Game.Control;
 using Pinband.Game.Level;
 using Pinband.Platform;
@@ -28,6 +29,35 @@ public class TemplateTests
         Assert.Equal(Textures.Glow, glow.GetComponent<SpriteRenderer>()!.Texture);
         // A sunk pin goes down into the board, not up.
         Assert.True(pin.SinkOffsetY < 0);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void The_pin_holds_every_band_on_its_post_under_the_cap_each_later_one_no_lower(int bands)
+    {
+        GameContent content = GameContent.Load(GameContent.DefaultDirectory);
+        float halfThickness = content.BandKinds["Base"].ControlHeightRange.X * 0.5f;
+        KoPin pin = PinTemplate.Create();
+        var sections = new List<KoBandSection>();
+        for (int i = 0; i < bands; i++)
+        {
+            var section = new SceneNode("section").AddComponent<KoBandSection>();
+            pin.AddBandSection(section);
+            sections.Add(section);
+        }
+
+        float below = 0f;
+        foreach (KoBandSection section in sections)
+        {
+            float h = pin.GetHeightForBand(section);
+            Assert.True(h - halfThickness >= 0f && h + halfThickness <= PinTemplate.Height - PinTemplate.CapHeight,
+                $"a band at {h} of {bands} is not on the post");
+            Assert.True(h >= below, $"a band at {h} runs below the one added before it at {below}");
+            below = h;
+        }
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pinband.Platform;
 using Xunit;
 
@@ -41,6 +42,27 @@ public class SceneGraphTests
         Recorder.Log.Clear();
         engine.Tick(1 / 60f);
         Assert.Equal(new[] { "A.Update", "B.Update", "A.LateUpdate", "B.LateUpdate" }, Recorder.Log);
+    }
+
+    [Fact]
+    public void Start_and_the_frame_hooks_wait_until_the_component_is_enabled_and_active()
+    {
+        Recorder.Log.Clear();
+        var engine = new Engine();
+        SceneNode node = engine.Scene.CreateNode("a");
+        Recorder r = Add(node, "A");
+        r.Enabled = false;
+        Recorder.Log.Clear();
+
+        engine.Tick(1 / 60f);
+        r.Enabled = true;
+        node.SetActive(false);
+        engine.Tick(1 / 60f);
+        Assert.Empty(Recorder.Log);
+
+        node.SetActive(true);
+        engine.Tick(1 / 60f);
+        Assert.Equal(new[] { "A.Start", "A.Update", "A.LateUpdate" }, Recorder.Log);
     }
 
     [Fact]
@@ -137,11 +159,26 @@ public class SceneGraphTests
     [InlineData(30, 45, 60)]
     [InlineData(90, 0, 0)]
     [InlineData(0, 0, 135)]
+    [InlineData(90, 30, 0)]
+    [InlineData(90, 0, 40)]
+    [InlineData(-90, 20, 45)]
     public void Euler_angles_round_trip(float x, float y, float z)
     {
         Quat q = Euler.ToQuat(x, y, z);
         Quat back = Euler.ToQuat(Euler.FromQuat(q));
         Assert.True(MathF.Abs(Quat.Dot(q, back)) > 0.9999f, $"{Euler.FromQuat(q)}");
+    }
+
+    [Theory]
+    // A turn about x carries +y onto +z (the camera at x 90 looks down); the z turn comes first, the y turn last.
+    [InlineData(90, 0, 0, 0, 1, 0, 0, 0, 1)]
+    [InlineData(90, 90, 0, 0, 1, 0, 1, 0, 0)]
+    [InlineData(90, 0, 90, 1, 0, 0, 0, 0, 1)]
+    [InlineData(0, 0, 90, 1, 0, 0, 0, 1, 0)]
+    public void Euler_angles_turn_about_z_then_x_then_y(float x, float y, float z,
+        float px, float py, float pz, float ex, float ey, float ez)
+    {
+        AssertNear(new Vec3(ex, ey, ez), Vector3.Transform(new Vec3(px, py, pz), Euler.ToQuat(x, y, z)));
     }
 
     static void AssertNear(Vec3 expected, Vec3 actual) =>

@@ -25,8 +25,9 @@ public partial class KoPlace
     }
 
     // The arc of section index around its holder, then, when the section has a run, the point where the
-    // run arrives at the next holder. The next section's arc starts at that same point, and the repeat is
-    // dropped by AddBandMeshStep.
+    // run arrives at the next holder. The next section's arc starts at that same point; AddBandMeshStep
+    // drops the repeat, except where the next side is negative or the band is flat, whose stored steps
+    // carry a half turn or a lean and so stay as a joint of no length.
     partial void AddBandMeshStepsOfSection(KoBand band, int index, int nextIndex, float w, float stretchRatio)
     {
         List<KoBandSection> sections = band.Sections;

@@ -76,6 +76,113 @@ public class BandMeshTests
         Assert.True(band.Sections[1].Renderer!.Enabled);
     }
 
+    /// <summary>
+    /// A loop around two pins with arcs in quarter turns and rings of four segments: section 0 wraps pin 0
+    /// on its −x side from (0, −0.5) to (0, 0.5), the run goes to (5, 0.5), and section 1 wraps pin 1 back
+    /// to (5, −0.5). The texture spans four units along the band, halfway at the arrival on pin 1.
+    /// </summary>
+    static KoBand QuarterTurnLoop(BandBoard board, KoBand.Shapes shape)
+    {
+        KoPlaceDefinitions def = board.Place.Def!;
+        def.BandShapeAngleTreshold = 90f;
+        def.BandStepAngleTreshold = 90f;
+        def.BandStepOuterTreshold = 100f;
+        board.Kind.ControlShape = shape;
+        board.Kind.ControlMaterialUVStepBySectionLengthMin = new Vec2(2f, 3f);
+        return board.Band(true, 0, 1);
+    }
+
+    public static TheoryData<KoBand.Shapes, Vec3[], Vec2[], int[]> FirstRings => new()
+    {
+        // Across the direction 270 of the first step at (0, −0.5): u runs along −y of the board, v up.
+        {
+            KoBand.Shapes.Oval,
+            new Vec3[] { new(0f, 0f, -0.6f), new(0f, 0.075f, -0.5f), new(0f, 0f, -0.4f), new(0f, -0.075f, -0.5f), new(0f, 0f, -0.6f) },
+            new Vec2[] { new(0f, 0f), new(0.25f, 0f), new(0.5f, 0f), new(0.75f, 0f), new(1f, 0f) },
+            new[] { 0, 5, 6, 0, 6, 1, 1, 6, 7, 1, 7, 2 }
+        },
+        {
+            KoBand.Shapes.Flat,
+            new Vec3[] { new(0f, 0f, -0.6f), new(0f, 0f, -0.4f) },
+            new Vec2[] { new(1f, 0f), new(0f, 0f) },
+            new[] { 0, 2, 3, 0, 3, 1 }
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(FirstRings))]
+    public void A_ring_lies_across_its_step_and_joins_the_next_with_the_same_winding(KoBand.Shapes shape,
+        Vec3[] ring, Vec2[] uvs, int[] faces)
+    {
+        BandBoard board = Board(20000, (0, 0), (5, 0));
+        KoBand band = QuarterTurnLoop(board, shape);
+
+        Assert.True(Generate(board, band));
+
+        int size = ring.Length;
+        // Section 0: its first ring twice, two more arc steps, and the ring where the run arrives.
+        Mesh first = band.Sections[0].Mesh!;
+        Assert.Equal(5 * size, first.VertexCount);
+        for (int t = 0; t < size; t++)
+        {
+            Assert.True(Vec3.Distance(ring[t], first.Vertices[t]) < 1e-5f, $"vertex {t}: {first.Vertices[t]}");
+            Assert.Equal(first.Vertices[t], first.Vertices[size + t]);
+            Assert.True(Vec2.Distance(uvs[t], first.Uv[t]) < 1e-5f, $"uv {t}: {first.Uv[t]}");
+        }
+        Assert.Equal(faces, first.Triangles[..faces.Length]);
+        Vec3 arrival = (first.Vertices[4 * size] + first.Vertices[4 * size + size / 2]) / 2f;
+        Assert.True(Vec3.Distance(new Vec3(5f, 0f, 0.5f), arrival) < 1e-4f, $"arrival: {arrival}");
+
+        // Section 1 starts where the run arrives, halfway along the texture (2 units × (2, 3)), and ends
+        // back at pin 0; the second mesh started there for section 0 is never handed to it.
+        Mesh second = band.Sections[1].Mesh!;
+        Assert.Equal(5 * size, second.VertexCount);
+        Assert.True(Vec2.Distance(uvs[0] + new Vec2(4f, 6f), second.Uv[0]) < 1e-4f, $"uv: {second.Uv[0]}");
+        Assert.True(Vec3.Distance(ring[0], second.Vertices[4 * size]) < 1e-5f);
+        Assert.Equal(4f, Steps(board.Place)[^1].UVStep, 4);
+    }
+
+    [Fact]
+    public void A_band_of_no_shape_hides_its_sections()
+    {
+        BandBoard board = Board(20000, (0, 0), (5, 0));
+        KoBand band = QuarterTurnLoop(board, KoBand.Shapes.Oval);
+        Assert.True(Generate(board, band));
+        Assert.True(band.Sections[0].Renderer!.Enabled);
+
+        board.Kind.ControlShape = KoBand.Shapes.None;
+        Assert.True(Generate(board, band));
+
+        foreach (KoBandSection section in band.Sections)
+        {
+            Assert.False(section.Renderer!.Enabled);
+            Assert.False(section.IsMeshDirty);
+        }
+    }
+
+    [Theory]
+    [InlineData(false, 1, 0)]
+    [InlineData(true, -1, 2)]
+    public void A_section_of_negative_side_repeats_the_step_where_its_arc_starts(bool isCounterClockwise, int side,
+        int twins)
+    {
+        BandBoard board = Board(20000, (0, 0), (5, 0), (0, 5));
+        KoBand band = isCounterClockwise ? board.Band(true, 0, 1, 2) : board.Band(true, 0, 2, 1);
+
+        Assert.True(Generate(board, band));
+
+        Assert.Equal(new[] { side, side, side }, BandBoard.Sides(band));
+        // The step where a run arrives carries the half turn of the negative side, the arc's first step is
+        // asked for without it, so the two are not taken for a repeat: a segment of no length.
+        KoPlace_BandMeshStep[] steps = Steps(board.Place);
+        int found = 0;
+        for (int k = 1; k < steps.Length; k++)
+            if (steps[k].Section == steps[k - 1].Section && Vec2.Distance(steps[k].Center, steps[k - 1].Center) < 1e-5f
+                && MathF.Abs(steps[k].Angle - steps[k - 1].Angle) <= 1e-4f)
+                found++;
+        Assert.Equal(twins, found);
+    }
+
     [Fact]
     public void A_hooked_start_winds_once_around_the_pin_then_starts_a_separate_strip_at_its_back()
     {
@@ -178,12 +285,15 @@ public class BandMeshTests
     }
 
     [Theory]
-    [InlineData(60, 90f, "RefreshBand: Out of vertices array!")]
-    [InlineData(30, 5f, "RefreshBand: Out of steps array!")]
-    public void A_band_that_does_not_fit_the_buffers_raises_and_stays_dirty(int limit, float stepAngle, string message)
+    [InlineData(60, 90f, 0, "RefreshBand: Out of vertices array!")]
+    [InlineData(30, 5f, 0, "RefreshBand: Out of steps array!")]
+    [InlineData(20000, 5f, 221, "RefreshBand: Out of faces array!")] // one joint of 36 segments needs 216 + 6
+    public void A_band_that_does_not_fit_the_buffers_raises_and_stays_dirty(int limit, float stepAngle, int faceCapacity,
+        string message)
     {
         BandBoard board = Board(limit, (0, 0), (5, 0));
         board.Place.Def!.BandStepAngleTreshold = stepAngle;
+        if (faceCapacity > 0) board.Place.bandMeshFaces = new int[faceCapacity];
         KoBand band = board.Band(true, 0, 1);
         band.IsDirty = true;
 

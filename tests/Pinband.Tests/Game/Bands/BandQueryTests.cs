@@ -124,6 +124,65 @@ public class BandQueryTests
         Assert.Null(board.Place.GetFirstTouchedPinAlongSections(band, 5));
     }
 
+    [Theory]
+    [InlineData(4f, 1.5f, false, false, true)] // the band's edge just reaches the pin: only the moving run counts it
+    [InlineData(4f, 1.25f, true, true, true)]
+    [InlineData(-1f, 0f, true, true, true)] // beside the run's start by exactly its radius
+    [InlineData(9f, 0f, false, false, false)] // beyond the run's end by exactly its radius
+    public void A_pin_in_the_way_of_a_run_is_found_within_the_bounds_each_query_sets(float x, float y,
+        bool isAlongRun, bool isFirstAlongRun, bool isAlongMovingRun)
+    {
+        // A run of length 8 between pins of radius 0.5, half a unit of band on each side, and a pin of radius 1.
+        BandBoard board = Board((0, 0), (8, 0), (x, y));
+        foreach (KoPin pin in board.Pins) pin.Radius = 0.5f;
+        board.Pins[2].Radius = 1f;
+        KoBand band = board.Band(false, 0, 1);
+        band.SectionWidth = 1f;
+
+        Assert.Equal(isAlongRun, board.Place.IsTouchedPinAlongSections(band, 0));
+        Assert.Equal(isFirstAlongRun, board.Place.GetFirstTouchedPinAlongSections(band, 0) == board.Pins[2]);
+        Assert.Equal(isAlongMovingRun, board.Place.GetFirstTouchedPinAlongMovingEdge(band, 0, Vec2.UnitY) == board.Pins[2]);
+    }
+
+    [Theory]
+    [InlineData(0f, 2.5f, 0, -1)] // the circles of the probe and pin 0 just meet: touched
+    [InlineData(0f, 2.4f, -1, -1)]
+    [InlineData(4f, 2.5f, -1, -1)] // the probe just reaches the band's run: not pressed against it
+    [InlineData(4f, 2.75f, -1, 0)]
+    public void A_holder_touches_a_section_holder_at_the_sum_of_radii_but_a_run_only_within_it(float x, float radius,
+        int holderIndex, int runIndex)
+    {
+        BandBoard board = Board((0, 0), (8, 0));
+        foreach (KoPin pin in board.Pins) pin.Radius = 0.5f;
+        KoBand band = board.Band(false, 0, 1);
+
+        KoBandControlPoint probe = BandMeshBoard.ControlPoint(board, new Vec2(x, 3f), radius);
+
+        Assert.Equal(holderIndex, board.Place.GetBandSectionIndexOfTouchedHolder(out _, band, probe, 0f));
+        Assert.Equal(runIndex, board.Place.GetBandSectionIndexOfTouchedEdge(out _, band, probe, false));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, true)]
+    [InlineData(0f, -1f, false)] // a further band would run at 1 − 1 = 0, a whole unit below the run
+    [InlineData(0.25f, -1.5f, true)] // but never below the pin's lowest band height
+    public void The_first_pin_in_the_way_is_measured_at_the_height_a_further_band_would_run_around_it(float lowest,
+        float heightStep, bool isTouched)
+    {
+        // The run goes at height 1 and counts a pin within its radius + 0.5 of its line.
+        BandBoard board = Board((0, 0), (8, 0), (4, 0));
+        foreach (KoPin pin in board.Pins)
+        {
+            pin.Radius = 0.5f;
+            pin.HeightRange = new Vec2(1f, 1f);
+        }
+        board.Pins[2].HeightRange = new Vec2(lowest, 1f);
+        board.Pins[2].HeightStep = heightStep;
+        KoBand band = board.Band(false, 0, 1);
+
+        Assert.Equal(isTouched, board.Place.GetFirstTouchedPinAlongSections(band, 0) == board.Pins[2]);
+    }
+
     [Fact]
     public void A_run_of_no_length_touches_no_pin()
     {

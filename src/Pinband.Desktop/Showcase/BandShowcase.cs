@@ -1,0 +1,150 @@
+using System.Globalization;
+using Pinband.Common;
+using Pinband.Content;
+using Pinband.Game.Bands;
+using Pinband.Game.Control;
+using Pinband.Game.Level;
+using Pinband.Platform;
+
+namespace Pinband.Desktop.Showcase;
+
+/// <summary>
+/// A board with bands laid on it, to judge how bands look: the shipped control board with a small pin
+/// map, the camera straight above the pins, and three bands of three kinds made as the game makes them.
+/// Bottom left a looped band wraps three pins; along the top an open band is hooked round the pins at
+/// both of its ends; bottom right a tied band, as in the ball phase, winds once more round each of its
+/// pins. A few free pins stand between them.
+/// </summary>
+public static class BandShowcase
+{
+    public const string Name = "bands";
+
+    /// <summary>The kinds of the three bands, in the order looped, open, tied: three different colours.</summary>
+    public static readonly string[] KindNames = ["Pink", "Blue", "Green"];
+
+    /// <summary>The shipped board the pins stand on.</summary>
+    public const string BoardName = "Control";
+
+    /// <summary>Pin-map cells of the looped band, counter-clockwise.</summary>
+    public static readonly Vec2i[] LoopedPins = [new(0, 0), new(2, 0), new(1, 2)];
+
+    /// <summary>Pin-map cells of the open band, from its first hooked end to its last.</summary>
+    public static readonly Vec2i[] OpenPins = [new(0, 4), new(2, 3), new(4, 3), new(5, 4)];
+
+    /// <summary>
+    /// Pin-map cells of the tied band, counter-clockwise. Its first pin is the looped band's second, so
+    /// that one pin shows how two bands stack on it.
+    /// </summary>
+    public static readonly Vec2i[] TiedPins = [new(2, 0), new(5, 0), new(5, 2), new(3, 2)];
+
+    /// <summary>Pins that hold no band.</summary>
+    static readonly Vec2i[] FreePins = [new(1, 1), new(4, 1), new(3, 4)];
+
+    static readonly Vec2i PinMapSize = new(6, 5);
+
+    /// <summary>Horizontal field of view the camera keeps on every window shape.</summary>
+    const float HorizontalFieldOfView = 40f;
+
+    /// <summary>Board units shown around the pin grid on each side.</summary>
+    const float Margin = 1f;
+
+    /// <summary>Lays the board and its bands out in the scene; the control board is returned for a closer look.</summary>
+    public static KoPlace Build(Scene scene, GameContent content)
+    {
+        // The game's own light, so that the bands look as they do in play.
+        GameScene.BuildLight(scene);
+
+        SceneNode gameNode = scene.CreateNode("Game");
+        KoGame game = gameNode.AddComponent<KoGame>();
+        // The showcase lays its board out itself; the game's own flow would open the stored level instead.
+        game.Enabled = false;
+        game.ItemsT = scene.CreateNode("Items", gameNode);
+        game.LoadLevel(CreateLevel(content.Boards[BoardName]), 0);
+        KoPlace place = game.ControlPlace ?? throw new InvalidOperationException("The showcase board did not load.");
+
+        BuildCamera(scene, place);
+        LayBands(place, content);
+
+        SceneNode tools = scene.CreateNode("Diagnostics");
+        tools.AddComponent<ScreenShotMaker>();
+        tools.AddComponent<DiagnosticKeys>();
+        return place;
+    }
+
+    /// <summary>A level of pins only: no bricks, no stock, no balls to play.</summary>
+    static KoLevel CreateLevel(KoPlace board)
+    {
+        var node = new SceneNode("showcase-bands");
+        KoLevel level = node.AddComponent<KoLevel>();
+        KoLevelDefinitions defs = node.AddComponent<KoLevelDefinitions>();
+        defs.ControlPlaceSource = board;
+        level.DefSet = defs;
+        level.PinMapSize = PinMapSize;
+        // One pin per cell, however many bands wrap it.
+        var cells = new HashSet<Vec2i>();
+        var lines = new List<string>();
+        foreach (Vec2i[] band in new[] { LoopedPins, OpenPins, TiedPins, FreePins })
+            foreach (Vec2i c in band)
+                if (cells.Add(c)) lines.Add(string.Create(CultureInfo.InvariantCulture, $"{c.x} {c.y}"));
+        level.Pins = lines.ToArray();
+        level.BandNumber = 0;
+        level.BallNumber = 0;
+        return level;
+    }
+
+    /// <summary>
+    /// The three bands, made through the board's editing operations. The tied band goes first, because
+    /// tying applies to every band of the board; the two untied bands are made after it.
+    /// </summary>
+    static void LayBands(KoPlace place, GameContent content)
+    {
+        CreateBand(place, content, KindNames[2], TiedPins);
+        place.SetBandsTied(true);
+        // Tying sinks the pins that hold no tied band; here the untied bands need their pins standing.
+        place.IsUnTiedPinsSinkedIntoBoard = false;
+
+        CreateBand(place, content, KindNames[0], LoopedPins);
+        KoBand open = CreateBand(place, content, KindNames[1], OpenPins);
+        place.SetBandLooped(open, false, true, true);
+
+        place.RefreshBands(true, true);
+    }
+
+    static KoBand CreateBand(KoPlace place, GameContent content, string kindName, Vec2i[] cells)
+    {
+        KoBand band = place.CreateBand(content.BandKinds[kindName], KoBand.Types.Control)
+            ?? throw new InvalidOperationException("The band kind " + kindName + " has no band template.");
+        foreach (Vec2i cell in cells)
+        {
+            List<KoPin>? pins = place.GetPinsAt(cell);
+            if (pins == null || pins.Count == 0) throw new InvalidOperationException("No pin at " + cell + ".");
+            place.AddHolderToBand(band, pins[0], 0, int.MaxValue);
+        }
+        return band;
+    }
+
+    /// <summary>
+    /// The camera straight above the middle of the pin grid, looking down: +x to the right of the screen,
+    /// board +y toward its top. High enough for the grid and its margins to fill the width; a wide window
+    /// keeps the grid's height in view as well.
+    /// </summary>
+    static void BuildCamera(Scene scene, KoPlace place)
+    {
+        Vec2 area = place.PinMapStep * new Vec2(PinMapSize.x - 1, PinMapSize.y - 1);
+        Vec2 centre = place.PinMapOffset;
+        float halfWidth = area.X * 0.5f + Margin;
+        float height = halfWidth / MathF.Tan(HorizontalFieldOfView * 0.5f * MathF.PI / 180f);
+        float minVertical = 2f * MathF.Atan((area.Y * 0.5f + Margin) / height) * 180f / MathF.PI;
+
+        SceneNode cameraNode = scene.CreateNode("Main Camera");
+        cameraNode.LocalPosition = new Vec3(centre.X, height, centre.Y);
+        cameraNode.LocalEulerAngles = new Vec3(90, 0, 0);
+        Camera camera = cameraNode.AddComponent<Camera>();
+        camera.BackgroundColour = GameScene.Background;
+        camera.Near = 1f;
+        camera.Far = height * 4f;
+        CameraFit fit = cameraNode.AddComponent<CameraFit>();
+        fit.Value = HorizontalFieldOfView;
+        fit.ValueRange = new Vec2(minVertical, 170f);
+    }
+}

@@ -1,0 +1,109 @@
+using Pinband.Content;
+using Pinband.Desktop.Showcase;
+using Pinband.Game.Bands;
+using Pinband.Game.Level;
+using Pinband.Platform;
+using Xunit;
+
+namespace Pinband.Desktop.Tests;
+
+/// <summary>The band showcase in the real window: every band drawn where its path runs, in its kind's colour.</summary>
+public sealed class ShowcaseTests : IDisposable
+{
+    readonly string dataDir = GameProcess.NewDataDir();
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [DesktopFact]
+    public void Band_showcase_draws_each_band_along_its_path_in_its_kinds_colour()
+    {
+        string shot = Path.Combine(dataDir, "bands.png");
+        GameRun run = GameProcess.Run(dataDir, "--showcase", BandShowcase.Name, "--frames", "60", "--screenshot", shot);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StandardError}\n{run.Log}");
+        PngImage img = PngImage.Load(shot);
+
+        // The same scene without a window, for where its bands run and how the camera sees them.
+        var engine = new Engine();
+        Screen.SetSize(img.Width, img.Height);
+        KoPlace place = BandShowcase.Build(engine.Scene, GameContent.Load(GameContent.DefaultDirectory));
+        engine.Tick(1f / 60f);
+        Camera camera = Camera.Main!;
+
+        Assert.Equal(BandShowcase.KindNames.Length, place.BandsNumber);
+        var faults = new List<string>();
+        for (int b = 0; b < place.BandsNumber; b++)
+        {
+            KoBand band = place.GetBand(b)!;
+            float hue = Hsv(band.Colour.r, band.Colour.g, band.Colour.b).Hue;
+            foreach (KoBandSection section in band.Sections)
+            {
+                // The middle of the section's last segment: on the straight run that leaves the holder, or
+                // on the hook round the last pin of an open band.
+                Vec3 at = MiddleOfLastSegment(section.Mesh!, RingSize(place));
+                Vec3 screen = camera.WorldToScreenPoint(at);
+                int x = (int)MathF.Round(screen.X), y = img.Height - 1 - (int)MathF.Round(screen.Y);
+                int matching = CountAround(img, x, y, hue);
+                if (matching < 13) faults.Add($"{section.Node.Name} at ({x}, {y}): {matching} of 25 pixels of the band's colour");
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    static int RingSize(KoPlace place) => (int)MathF.Ceiling(360f / place.Def!.BandShapeAngleTreshold) + 1;
+
+    static Vec3 MiddleOfLastSegment(Mesh mesh, int ringSize)
+    {
+        ReadOnlySpan<Vec3> v = mesh.VertexSpan;
+        int rings = v.Length / ringSize;
+        Assert.True(rings >= 2, $"{mesh.Name}: {v.Length} vertices");
+        return (RingCentre(v, rings - 1, ringSize) + RingCentre(v, rings - 2, ringSize)) * 0.5f;
+    }
+
+    // The first and last vertex of a ring coincide; the others go round it once.
+    static Vec3 RingCentre(ReadOnlySpan<Vec3> v, int ring, int ringSize)
+    {
+        Vec3 sum = Vec3.Zero;
+        for (int t = 0; t < ringSize - 1; t++) sum += v[ring * ringSize + t];
+        return sum / (ringSize - 1);
+    }
+
+    /// <summary>Pixels of the 5 × 5 square around (x, y) whose hue is within 20° of the given one, lit or shaded.</summary>
+    static int CountAround(PngImage img, int x, int y, float hue)
+    {
+        int n = 0;
+        for (int dy = -2; dy <= 2; dy++)
+            for (int dx = -2; dx <= 2; dx++)
+            {
+                int px = x + dx, py = y + dy;
+                if (px < 0 || py < 0 || px >= img.Width || py >= img.Height) continue;
+                var c = img[px, py];
+                (float h, float s, float value) = Hsv(c.R / 255f, c.G / 255f, c.B / 255f);
+                if (s >= 0.3f && value >= 0.3f && HueDistance(h, hue) <= 20f) n++;
+            }
+        return n;
+    }
+
+    /// <summary>Hue in degrees, saturation and value of a colour, each channel 0 to 1.</summary>
+    static (float Hue, float Saturation, float Value) Hsv(float r, float g, float b)
+    {
+        float max = MathF.Max(r, MathF.Max(g, b)), min = MathF.Min(r, MathF.Min(g, b)), range = max - min;
+        if (range <= 0f) return (0f, 0f, max);
+        float hue = max == r ? (g - b) / range : max == g ? 2f + (b - r) / range : 4f + (r - g) / range;
+        return ((hue * 60f + 360f) % 360f, range / max, max);
+    }
+
+    static float HueDistance(float a, float b)
+    {
+        float d = MathF.Abs(a - b) % 360f;
+        return d > 180f ? 360f - d : d;
+    }
+}
