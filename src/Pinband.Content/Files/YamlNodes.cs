@@ -26,7 +26,7 @@ internal static class YamlNodes
     public static int EntryLine(YamlMappingNode map, string key, int index)
     {
         YamlNode? value = ValueOf(map, key);
-        if (value is YamlSequenceNode seq && index < seq.Children.Count) return Line(seq.Children[index]);
+        if (value is YamlSequenceNode seq && index >= 0 && index < seq.Children.Count) return Line(seq.Children[index]);
         // A block of lines starts on the line after its indicator; a quoted or plain text is one line.
         if (value is YamlScalarNode block)
             return block.Style is ScalarStyle.Literal or ScalarStyle.Folded ? Line(block) + 1 + index : Line(block);

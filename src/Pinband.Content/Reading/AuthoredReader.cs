@@ -66,7 +66,7 @@ internal sealed partial class AuthoredReader
             }
             if (info == null || target == null)
             {
-                Error(keyNode, field, UnknownKey(key, targets));
+                Error(keyNode, Join(path, Cut(key)), UnknownKey(key, targets));
                 continue;
             }
             if (TryRead(valueNode, info.FieldType, field, out object? value, AuthoredFields.NullabilityOf(info)))
@@ -76,6 +76,7 @@ internal sealed partial class AuthoredReader
 
     static string UnknownKey(string key, object[] targets)
     {
+        if (key == "<<") return "merge keys (<<) are not read; write the fields out, or use an alias (*name) for a whole value";
         var known = new List<string>();
         foreach (object t in targets) known.AddRange(AuthoredFields.Of(t.GetType()).Keys);
         string? nearest = AuthoredFields.Nearest(key, known);
