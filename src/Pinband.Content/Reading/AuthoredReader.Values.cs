@@ -137,8 +137,24 @@ internal sealed partial class AuthoredReader
         object record = Activator.CreateInstance(type, nonPublic: true)!;
         int before = report.Errors.Count;
         ReadFields(map, field, record);
+        if (record is FloatCurve curve) CheckKeyOrder(map, field, curve);
         value = record;
         return report.Errors.Count == before;
+    }
+
+    /// <summary>A curve finds its segment by walking the keys in time order; keys out of order give wrong values, not an error.</summary>
+    void CheckKeyOrder(YamlMappingNode map, string field, FloatCurve curve)
+    {
+        for (int i = 1; i < curve.Keys.Length; i++)
+        {
+            if (curve.Keys[i].Time >= curve.Keys[i - 1].Time) continue;
+            YamlNode at = Files.YamlNodes.ValueOf(map, nameof(FloatCurve.Keys)) is YamlSequenceNode seq && i < seq.Children.Count
+                ? seq.Children[i]
+                : map;
+            Error(at, $"{Join(field, nameof(FloatCurve.Keys))}[{i}]", string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"the key at time {curve.Keys[i].Time} comes after one at {curve.Keys[i - 1].Time}; keys are written in rising time order"));
+            return;
+        }
     }
 
     bool TryReference(YamlNode node, Type type, string field, out object? value)

@@ -189,6 +189,8 @@ public class AuthoredReaderTests
         { "Offset: [0, 1]", 1, "Offset", "expected three numbers like [0, 0.5, -1], got a list" },
         { "First: Second", 1, "First", "expected a mapping of Step fields, got 'Second'" },
         { "Kind: second", 1, "Kind", "expected one of First, Second, got 'second'" },
+        { "Curve:\n  Keys:\n    - { Time: 1, Value: 0 }\n    - { Time: 0.5, Value: 1 }", 4, "Curve.Keys[1]",
+            "the key at time 0.5 comes after one at 1; keys are written in rising time order" },
         { "Steps:\n  - &s { Wait: 1 }\n  - <<: *s", 3, "Steps[1].<<", "merge keys (<<) are not read; write the fields out, or use an alias (*name) for a whole value" },
         { "? " + new string('k', 200) + "\n: 1", 1, new string('k', 80) + "…", "unknown key" },
     };
