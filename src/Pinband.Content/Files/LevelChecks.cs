@@ -112,7 +112,7 @@ internal sealed class LevelChecks
             {
                 Error(line, field, string.Create(CultureInfo.InvariantCulture,
                     $"the pin line '{shown}' brings the level to {first + asked} pins; a level holds at most {MaxPins}"));
-                continue;
+                break;
             }
             if (!KoPinLine.Read(level.Pins[i], size, pins))
             {

@@ -101,6 +101,7 @@ internal sealed class GuardedParser : IParser
                 Add(s.Anchor, 1);
                 break;
             case AnchorAlias a:
+                if (Top is { IsMapping: true, AtKey: true } aliasKey) aliasKey.Key = "*" + a.Value;
                 Add(AnchorName.Empty, Resolve(a));
                 break;
             case MappingStart or SequenceStart:
