@@ -87,7 +87,7 @@ internal sealed partial class AuthoredReader
         {
             for (int i = 0; i < seq.Children.Count; i++)
             {
-                // An empty entry in a list of lines is an empty line, not a missing one.
+                // An empty entry in a list of lines is an empty line; in other lists it is none only where the code allows none.
                 if (TryRead(seq.Children[i], element, $"{field}[{i}]", out object? item, entry)) items.Add(item);
                 else ok = false;
             }

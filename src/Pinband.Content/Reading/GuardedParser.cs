@@ -32,6 +32,7 @@ internal sealed class GuardedParser : IParser
     readonly Action<int, string, string> fault;
     readonly List<Frame> frames = new();
     readonly Dictionary<AnchorName, long> anchorSizes = new();
+    readonly HashSet<AnchorName> leftOutAnchors = new();
     long aliased;
     int skipDepth;
     bool skipNext;
@@ -70,6 +71,7 @@ internal sealed class GuardedParser : IParser
     void Skip(ParsingEvent e)
     {
         skipNext = false;
+        if (e is NodeEvent { Anchor.IsEmpty: false } anchored) leftOutAnchors.Add(anchored.Anchor);
         if (e is MappingStart or SequenceStart) skipDepth++;
         else if (e is MappingEnd or SequenceEnd) skipDepth--;
         // The key was left out too, so the mapping still waits for a key.
@@ -83,6 +85,7 @@ internal sealed class GuardedParser : IParser
             case DocumentStart:
                 frames.Clear();
                 anchorSizes.Clear();
+                leftOutAnchors.Clear();
                 break;
             case Scalar s:
                 if (Top is { IsMapping: true, AtKey: true } map)
@@ -136,6 +139,8 @@ internal sealed class GuardedParser : IParser
         {
             if (frames.Exists(f => f.Anchor == a.Value))
                 throw new ContentParserFault(line, $"the alias *{a.Value} stands inside its own anchor &{a.Value}, which would never end");
+            if (leftOutAnchors.Contains(a.Value))
+                throw new ContentParserFault(line, $"the alias *{a.Value} names the value of a key written twice, which is not read");
             throw new ContentParserFault(line, $"the alias *{a.Value} has no anchor &{a.Value} before it");
         }
         aliased += size;

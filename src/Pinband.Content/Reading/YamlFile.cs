@@ -51,6 +51,12 @@ internal static class YamlFile
             }
             return buffer.ToArray();
         }
+        catch (FileNotFoundException)
+        {
+            // It was listed, so it is a link to a file that is not there.
+            report.Add(relative, ContentError.NoLine, "(file)", "the file is a link to a file that does not exist");
+            return null;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             report.Add(relative, ContentError.NoLine, "(file)", "the file cannot be read: " + e.Message);
@@ -133,7 +139,7 @@ internal static class YamlFile
         }
         if (stream.Documents.Count > 1)
             report.Add(relative, AuthoredReader.LineOf(stream.Documents[1].RootNode), "(file)",
-                "a content file holds one document; the one after '---' would not be read");
+                "a content file holds one document; the next one (after '---' or '...') would not be read");
         if (stream.Documents[0].RootNode is not YamlMappingNode root)
         {
             report.Add(relative, AuthoredReader.LineOf(stream.Documents[0].RootNode), "(file)",

@@ -173,7 +173,7 @@ public class AuthoredReaderTests
         { "Steps:\n  - Type: First\n    Wait: 1\n    Type: Second", 4, "Steps[0].Type", "the key is written twice (first on line 2); only the first is read" },
         { "Steps:\n  - ~", 2, "Steps[0]", "needs a mapping of Step fields" },
         { "First:", 1, "First", "needs a mapping of Step fields" },
-        { "Count: 1\n---\nCount: 2", 3, "(file)", "a content file holds one document; the one after '---' would not be read" },
+        { "Count: 1\n---\nCount: 2", 3, "(file)", "a content file holds one document; the next one (after '---' or '...') would not be read" },
         { "Count: 1\nName: a\0\nOn: x", 2, "(file)", "the file holds the control character U+0000; a content file is plain text" },
         { "Count: 1\r\rName: \u0007", 3, "(file)", "the file holds the control character U+0007; a content file is plain text" },
         { "Count: 1\nOn: *yes", 2, "(syntax)", "the alias *yes has no anchor &yes before it" },

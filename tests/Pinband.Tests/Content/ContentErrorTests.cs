@@ -100,6 +100,8 @@ public class ContentErrorTests
         // Aliases that stand for more values than any level has: reading them all would never end.
         { "levels/a.yaml", ContentFolder.Level + "\n" + Laughs, "levels/a.yaml:14: (syntax): the aliases of the file stand for more than 100000 values" },
         { "bands.yaml", ContentFolder.Bands + "\nRed:\n  Colour: [0, 1, 0]", "bands.yaml:6: Red: the key is written twice (first on line 3)" },
+        { "levels/a.yaml", ContentFolder.Level + "\nBallNumber: 1\nBallNumber: &n 2\nBandNumber: *n",
+            "levels/a.yaml:11: (syntax): the alias *n names the value of a key written twice, which is not read" },
         // Empty entries where the game needs a value, and keys that would cut a level or board off from its definitions.
         { "levels/a.yaml", ContentFolder.Level + "\nTutorials: [~]", "levels/a.yaml:9: Tutorials[0]: needs a mapping of KoLevel_Tutorial fields" },
         { "levels/a.yaml", ContentFolder.Level.Replace("[Mint]", ""), "levels/a.yaml:8: BrickLayerMaterials: the level has bricks but no BrickLayerMaterials" },
@@ -150,6 +152,7 @@ public class ContentErrorTests
         { "bands folder", "bands.yaml: (file): this is a folder, not a file" },
         { "latin-1", "levels/a.yaml:9: (file): the byte 0xF8 is not UTF-8 text; save the file as UTF-8" },
         { "endless device", "levels/a.yaml: (file): the file is larger than 4 MB" },
+        { "link to nothing", "levels/a.yaml: (file): the file is a link to a file that does not exist" },
         { "content is a file", ".: (folder): the content folder is a file, not a folder" },
     };
 
@@ -175,6 +178,10 @@ public class ContentErrorTests
             case "endless device":
                 File.Delete(level);
                 File.CreateSymbolicLink(level, "/dev/zero");
+                break;
+            case "link to nothing":
+                File.Delete(level);
+                File.CreateSymbolicLink(level, Path.Combine(folder.Dir, "gone.yaml"));
                 break;
             case "content is a file":
                 dir = level;
