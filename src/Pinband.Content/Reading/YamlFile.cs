@@ -28,10 +28,38 @@ internal static class YamlFile
             report.Add(relative, ContentError.NoLine, "(file)", "the file is missing");
             return null;
         }
+        if (!HasText(path, relative, report)) return null;
         byte[]? bytes = ReadBytes(path, relative, report);
         if (bytes == null) return null;
         string? text = Decode(bytes, relative, report);
         return text == null ? null : Parse(text, relative, report);
+    }
+
+    /// <summary>
+    /// False (with the fault reported) for a file with nothing to read. Pipes and devices show no length
+    /// either, and opening a pipe would wait for a writer that never comes, so such a file is not opened.
+    /// A link is judged by the file it leads to.
+    /// </summary>
+    static bool HasText(string path, string relative, ContentReport report)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.LinkTarget != null && info.ResolveLinkTarget(returnFinalTarget: true) is FileInfo target) info = target;
+            if (!info.Exists)
+            {
+                report.Add(relative, ContentError.NoLine, "(file)", "the file is a link to a file that does not exist");
+                return false;
+            }
+            if (info.Length > 0) return true;
+            report.Add(relative, ContentError.NoLine, "(file)", "the file is empty");
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            report.Add(relative, ContentError.NoLine, "(file)", "the file cannot be read: " + e.Message);
+            return false;
+        }
     }
 
     /// <summary>At most one byte past the limit is read, so that neither a huge file nor an endless device is taken in whole.</summary>
@@ -50,12 +78,6 @@ internal static class YamlFile
                 return null;
             }
             return buffer.ToArray();
-        }
-        catch (FileNotFoundException)
-        {
-            // It was listed, so it is a link to a file that is not there.
-            report.Add(relative, ContentError.NoLine, "(file)", "the file is a link to a file that does not exist");
-            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
