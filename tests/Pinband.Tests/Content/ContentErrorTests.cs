@@ -64,6 +64,8 @@ public class ContentErrorTests
         { "bands.yaml", ContentFolder.Bands.Replace("Def: Base", "Def: Bsae"),
             "bands.yaml:4: Red.Def: unknown band kind Bsae (known: Base, Red)" },
         { "stages.yaml", ContentFolder.Stages.Replace("[a]", "[a, b]"), "stages.yaml:3: Stages[0].Levels[1]: unknown level b (known: a)" },
+        // A level is named, never found by path, even where the path would lead to a level file.
+        { "stages.yaml", ContentFolder.Stages.Replace("[a]", "[../levels/a]"), "stages.yaml:3: Stages[0].Levels[0]: unknown level ../levels/a (known: a)" },
         // A level needs both boards, and its band kind must be offered by them.
         { "levels/a.yaml", ContentFolder.Level.Replace("StockPlaceSource: Side\n", ""),
             "levels/a.yaml: StockPlaceSource: a level needs its stock board, which shows the stock of bands" },
