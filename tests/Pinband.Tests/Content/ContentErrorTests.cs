@@ -120,6 +120,8 @@ public class ContentErrorTests
             "levels/a.yaml:4: Pins[0]: the pin line 'm0 0 1000000000 0.000001' brings the level to 2000000000 pins; a level holds at most 2500" },
         { "levels/a.yaml", ContentFolder.Level.Replace("BrickMapSize: [2, 1]", "BrickMapSize: [2, -1]"),
             "levels/a.yaml:8: BrickMap: 1 brick lines but BrickMapSize has 0 rows" },
+        { "boards.yaml", ContentFolder.Boards + "\n  BandMeshVertexLimit: 2000000000",
+            "boards.yaml:8: Side.BandMeshVertexLimit: must be from 1 to 100000, not 2000000000" },
         { "stages.yaml", "Stages:\n  - Loop: 2000000000\n    Levels: [a, a]",
             "stages.yaml:2: Stages[0].Loop: the stages' levels times their loops come to more than 2147483647 levels" },
     };
