@@ -10,11 +10,12 @@ internal sealed partial class AuthoredReader
 {
     delegate bool ScalarParser(string text, out object? value);
 
-    bool TryNumber(YamlNode node, string field, string expected, ScalarParser parse, out object? value)
+    bool TryNumber(YamlNode node, string field, string expected, ScalarParser parse, out object? value, bool? isInt = null)
     {
         value = null;
         if (node is YamlScalarNode s && s.Value != null && parse(s.Value, out value)) return true;
-        Error(node, field, $"expected {expected}, got {Shown(node)}");
+        string? why = isInt is bool i ? ContentScalars.OutOfRange((node as YamlScalarNode)?.Value, i) : null;
+        Error(node, field, why == null ? $"expected {expected}, got {Shown(node)}" : $"expected {expected}, got {Shown(node)}, which is {why}");
         return false;
     }
 
@@ -58,10 +59,12 @@ internal sealed partial class AuthoredReader
             // Ints stay ints: a float in between would round large map sizes.
             var numbers = new double[seq.Children.Count];
             bool ok = true;
+            string? why = null;
             for (int i = 0; i < numbers.Length && ok; i++)
             {
                 string? t = (seq.Children[i] as YamlScalarNode)?.Value;
-                if (type == typeof(Vec2i))
+                bool isInt = type == typeof(Vec2i);
+                if (isInt)
                 {
                     ok = ContentScalars.TryInt(t, out int n);
                     numbers[i] = n;
@@ -71,8 +74,14 @@ internal sealed partial class AuthoredReader
                     ok = ContentScalars.TryFloat(t, out float f);
                     numbers[i] = f;
                 }
+                if (!ok && ContentScalars.OutOfRange(t, isInt) is string reason) why = $"'{Cut(t)}' is {reason}";
             }
             if (ok && VectorForms.TryMake(type, numbers, out value)) return true;
+            if (why != null)
+            {
+                Error(node, field, $"expected {VectorForms.Expected(type)}, but {why}");
+                return false;
+            }
         }
         Error(node, field, $"expected {VectorForms.Expected(type)}, got {Shown(node)}");
         return false;

@@ -100,13 +100,13 @@ internal sealed partial class AuthoredReader
             bool ok = ContentScalars.TryInt(t, out int i);
             v = i;
             return ok;
-        }, out value);
+        }, out value, isInt: true);
         if (type == typeof(float)) return TryNumber(node, field, "a number", (string t, out object? v) =>
         {
             bool ok = ContentScalars.TryFloat(t, out float f);
             v = f;
             return ok;
-        }, out value);
+        }, out value, isInt: false);
         if (type == typeof(bool)) return TryNumber(node, field, "true or false", (string t, out object? v) =>
         {
             bool ok = ContentScalars.TryBool(t, out bool b);
