@@ -54,36 +54,36 @@ internal sealed partial class AuthoredReader
     bool TryVector(YamlNode node, Type type, string field, out object? value)
     {
         value = null;
-        if (node is YamlSequenceNode seq)
+        if (node is not YamlSequenceNode seq)
         {
-            // Ints stay ints: a float in between would round large map sizes.
-            var numbers = new double[seq.Children.Count];
-            bool ok = true;
-            string? why = null;
-            for (int i = 0; i < numbers.Length && ok; i++)
-            {
-                string? t = (seq.Children[i] as YamlScalarNode)?.Value;
-                bool isInt = type == typeof(Vec2i);
-                if (isInt)
-                {
-                    ok = ContentScalars.TryInt(t, out int n);
-                    numbers[i] = n;
-                }
-                else
-                {
-                    ok = ContentScalars.TryFloat(t, out float f);
-                    numbers[i] = f;
-                }
-                if (!ok && ContentScalars.OutOfRange(t, isInt) is string reason) why = $"'{Cut(t)}' is {reason}";
-            }
-            if (ok && VectorForms.TryMake(type, numbers, out value)) return true;
-            if (why != null)
-            {
-                Error(node, field, $"expected {VectorForms.Expected(type)}, but {why}");
-                return false;
-            }
+            Error(node, field, $"expected {VectorForms.Expected(type)}, got {Shown(node)}");
+            return false;
         }
-        Error(node, field, $"expected {VectorForms.Expected(type)}, got {Shown(node)}");
+        // Ints stay ints: a float in between would round large map sizes.
+        bool isInt = type == typeof(Vec2i);
+        var numbers = new double[seq.Children.Count];
+        for (int i = 0; i < numbers.Length; i++)
+        {
+            string? t = (seq.Children[i] as YamlScalarNode)?.Value;
+            bool ok;
+            if (isInt)
+            {
+                ok = ContentScalars.TryInt(t, out int n);
+                numbers[i] = n;
+            }
+            else
+            {
+                ok = ContentScalars.TryFloat(t, out float f);
+                numbers[i] = f;
+            }
+            if (ok) continue;
+            string why = t == null ? $"entry {i} is {Shown(seq.Children[i])}"
+                : $"'{Cut(t)}' is {ContentScalars.OutOfRange(t, isInt) ?? (isInt ? "not an int" : "not a number")}";
+            Error(node, field, $"expected {VectorForms.Expected(type)}, but {why}");
+            return false;
+        }
+        if (VectorForms.TryMake(type, numbers, out value)) return true;
+        Error(node, field, $"expected {VectorForms.Expected(type)}, got {(numbers.Length == 1 ? "1 number" : $"{numbers.Length} numbers")}");
         return false;
     }
 

@@ -135,14 +135,14 @@ public class AuthoredReaderTests
     [InlineData("On: yes", 1, "On", "expected true or false, got 'yes'")]
     [InlineData("Kind: 1", 1, "Kind", "expected one of First, Second, got '1'")]
     [InlineData("Sides: Left, Up", 1, "Sides", "expected one of Never, Left, Right, got 'Left, Up'")]
-    [InlineData("Point: [1]", 1, "Point", "expected two numbers like [1.5, -2], got a list")]
+    [InlineData("Point: [1]", 1, "Point", "expected two numbers like [1.5, -2], got 1 number")]
     [InlineData("Point: 1.5, -2", 1, "Point", "expected two numbers like [1.5, -2], got '1.5, -2'")]
-    [InlineData("Size: [1.5, 2]", 1, "Size", "expected two ints like [6, 8], got a list")]
-    [InlineData("Tint: [1, 0]", 1, "Tint", "expected a colour like [1, 0.5, 0] or [1, 0.5, 0, 1], got a list")]
+    [InlineData("Size: [1.5, 2]", 1, "Size", "expected two ints like [6, 8], but '1.5' is not an int")]
+    [InlineData("Tint: [1, 0]", 1, "Tint", "expected a colour like [1, 0.5, 0] or [1, 0.5, 0, 1], got 2 numbers")]
     [InlineData("Numbers: 3", 1, "Numbers", "expected a list, got '3'")]
     [InlineData("Count: ~", 1, "Count", "needs an int")]
     [InlineData("Steps:\n  - Type: First\n  - Typo: 2", 3, "Steps[1].Typo", "unknown key; did you mean Type?")]
-    [InlineData("Cells: [[0, 1], [x, 2]]", 1, "Cells[1]", "expected two ints like [6, 8], got a list")]
+    [InlineData("Cells: [[0, 1], [x, 2]]", 1, "Cells[1]", "expected two ints like [6, 8], but 'x' is not an int")]
     [InlineData("Look: Stone", 1, "Look", "unknown template Stone; there are none")]
     [InlineData("Steps: 4", 1, "Steps", "expected a list, got '4'")]
     [InlineData("Count: 1\nOn: [true\nRatio: 2", 2, "(syntax)", "")]
@@ -190,7 +190,8 @@ public class AuthoredReaderTests
         { "Count: 2147483648", 1, "Count", "expected an int, got '2147483648', which is out of range: an int is from -2147483648 to 2147483647" },
         { "Size: [3, -99999999999]", 1, "Size", "expected two ints like [6, 8], but '-99999999999' is out of range: an int is from -2147483648 to 2147483647" },
         { "Point: [1e39, 0]", 1, "Point", "expected two numbers like [1.5, -2], but '1e39' is beyond the largest number, about 3.4e38" },
-        { "Offset: [0, 1]", 1, "Offset", "expected three numbers like [0, 0.5, -1], got a list" },
+        { "Offset: [0, 1]", 1, "Offset", "expected three numbers like [0, 0.5, -1], got 2 numbers" },
+        { "Offset: [0, [1], 2]", 1, "Offset", "expected three numbers like [0, 0.5, -1], but entry 1 is a list" },
         { "First: Second", 1, "First", "expected a mapping of Step fields, got 'Second'" },
         { "Kind: second", 1, "Kind", "expected one of First, Second, got 'second'" },
         { "Curve:\n  Keys:\n    - { Time: 1, Value: 0 }\n    - { Time: 0.5, Value: 1 }", 4, "Curve.Keys[1]",
