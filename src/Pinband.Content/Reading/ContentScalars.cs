@@ -42,7 +42,7 @@ internal static class ContentScalars
         }
         // A sensible number is short; a page of digits is not worth the parse.
         if (text.Length > 64 || !double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double d)) return null;
-        if (double.IsNaN(d)) return "not a number that can be used: a number must be finite";
+        if (double.IsNaN(d)) return "not a finite number";
         return double.IsInfinity(d) || Math.Abs(d) > float.MaxValue ? "beyond the largest number, about 3.4e38" : null;
     }
 

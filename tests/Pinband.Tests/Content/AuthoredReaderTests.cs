@@ -184,7 +184,7 @@ public class AuthoredReaderTests
         { "Count: " + new string('9', 200), 1, "Count", $"expected an int, got '{new string('9', 80)}…', which is out of range: an int is from -2147483648 to 2147483647" },
         { "Count: 1.5e3", 1, "Count", "expected an int, got '1.5e3'" },
         { "Ratio: .nan", 1, "Ratio", "expected a number, got '.nan'" },
-        { "Ratio: NaN", 1, "Ratio", "expected a number, got 'NaN', which is not a number that can be used: a number must be finite" },
+        { "Ratio: NaN", 1, "Ratio", "expected a number, got 'NaN', which is not a finite number" },
         { "Ratio: -Infinity", 1, "Ratio", "expected a number, got '-Infinity', which is beyond the largest number, about 3.4e38" },
         { "Ratio: 1e39", 1, "Ratio", "expected a number, got '1e39', which is beyond the largest number, about 3.4e38" },
         { "Count: 2147483648", 1, "Count", "expected an int, got '2147483648', which is out of range: an int is from -2147483648 to 2147483647" },
