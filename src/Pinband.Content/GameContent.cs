@@ -51,11 +51,18 @@ public sealed class GameContent
     public static bool TryLoad(string contentDir, out GameContent? content, out ContentReport report)
     {
         report = new ContentReport();
-        content = null;
+        content = Read(contentDir, report);
+        return content != null;
+    }
+
+    static GameContent? Read(string contentDir, ContentReport report)
+    {
         if (!Directory.Exists(contentDir))
         {
-            report.Add(".", 1, "(folder)", "the content folder does not exist");
-            return false;
+            report.Add(".", ContentError.NoLine, "(folder)", File.Exists(contentDir)
+                ? "the content folder is a file, not a folder"
+                : "the content folder does not exist");
+            return null;
         }
 
         ContentTemplates templates = ContentTemplates.Create();
@@ -63,25 +70,44 @@ public sealed class GameContent
         SetNouns(catalogue);
         templates.AddTo(catalogue);
 
-        Dictionary<string, KoBandDefinitions> kinds = BandKindsFile.Read(contentDir, report, catalogue, templates);
-        Dictionary<string, KoPlace> boards = BoardsFile.Read(contentDir, report, catalogue);
+        Dictionary<string, KoBandDefinitions> kinds = Guarded(ContentFiles.Bands, report,
+            () => BandKindsFile.Read(contentDir, report, catalogue, templates), new Dictionary<string, KoBandDefinitions>());
+        Dictionary<string, KoPlace> boards = Guarded(ContentFiles.Boards, report,
+            () => BoardsFile.Read(contentDir, report, catalogue), new Dictionary<string, KoPlace>());
 
         var levels = new Dictionary<string, KoLevel>(StringComparer.Ordinal);
-        IReadOnlyList<string> files = ContentFiles.LevelFiles(contentDir);
-        if (files.Count == 0) report.Add(ContentFiles.LevelsFolder, 1, "(folder)", "there are no level files");
+        IReadOnlyList<string> files = Guarded(ContentFiles.LevelsFolder, report, () => ContentFiles.LevelFiles(contentDir), Array.Empty<string>());
+        if (files.Count == 0) report.Add(ContentFiles.LevelsFolder, ContentError.NoLine, "(folder)", "there are no level files");
         foreach (string file in files)
         {
-            KoLevel level = LevelFile.Read(contentDir, file, report, catalogue, kinds);
+            KoLevel? level = Guarded(file, report, () => LevelFile.Read(contentDir, file, report, catalogue, kinds), null);
+            if (level == null) continue;
             levels[level.Node.Name] = level;
             catalogue.Add(level.Node.Name, level);
         }
 
-        AnyGameStage[] stages = StagesFile.Read(contentDir, report, catalogue);
+        AnyGameStage[] stages = Guarded(ContentFiles.Stages, report,
+            () => StagesFile.Read(contentDir, report, catalogue), Array.Empty<AnyGameStage>());
 
         report.Sort();
-        if (!report.IsValid) return false;
-        content = new GameContent(templates, kinds, boards, levels, stages);
-        return true;
+        return report.IsValid ? new GameContent(templates, kinds, boards, levels, stages) : null;
+    }
+
+    /// <summary>
+    /// Reads one file. A fault that the readers did not foresee still ends as a line of the report, so
+    /// that neither the check nor the game's start ever stops on a stack trace.
+    /// </summary>
+    static T Guarded<T>(string file, ContentReport report, Func<T> read, T fallback)
+    {
+        try
+        {
+            return read();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            report.Add(file, ContentError.NoLine, "(file)", $"the file could not be read ({e.GetType().Name}: {e.Message})");
+            return fallback;
+        }
     }
 
     static void SetNouns(ContentCatalogue catalogue)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Pinband.Content.Reading;
 using Pinband.Game.Level;
 using Pinband.Platform;
@@ -13,6 +14,12 @@ namespace Pinband.Content.Files;
 /// </summary>
 internal static class BoardsFile
 {
+    /// <summary>
+    /// The largest band mesh buffer a board may ask for. Every board allocates it when it is laid out
+    /// (six face indices a vertex), so a huge one fails there, and one of no vertices fails the first band drawn.
+    /// </summary>
+    public const int MaxBandMeshVertices = 100_000;
+
     public static Dictionary<string, KoPlace> Read(string contentDir, ContentReport report, ContentCatalogue catalogue)
     {
         var boards = new Dictionary<string, KoPlace>(StringComparer.Ordinal);
@@ -32,6 +39,10 @@ internal static class BoardsFile
             var def = node.AddComponent<KoPlaceDefinitions>();
             place.Def = def;
             reader.ReadFields(map, name, def, place);
+            YamlNodes.KeepOwnRecord(map, reader, name, nameof(place.Def), ref place.Def, def);
+            if (def.BandMeshVertexLimit is < 1 or > MaxBandMeshVertices)
+                reader.Error(YamlNodes.ValueOf(map, nameof(def.BandMeshVertexLimit)) ?? map, $"{name}.{nameof(def.BandMeshVertexLimit)}",
+                    string.Create(CultureInfo.InvariantCulture, $"must be from 1 to {MaxBandMeshVertices}, not {def.BandMeshVertexLimit}: every board allocates that many vertices for its band meshes"));
             boards[name] = place;
             catalogue.Add(name, place);
         }

@@ -16,6 +16,9 @@ public static class ContentFiles
         var files = new List<string>();
         foreach (string path in Directory.GetFiles(folder, "*.yaml"))
             files.Add(LevelsFolder + "/" + Path.GetFileName(path));
+        // A folder named like a level is listed too, so that it is reported rather than silently left out.
+        foreach (string path in Directory.GetDirectories(folder, "*.yaml"))
+            files.Add(LevelsFolder + "/" + Path.GetFileName(path));
         files.Sort(StringComparer.Ordinal);
         return files;
     }

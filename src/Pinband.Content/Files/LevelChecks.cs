@@ -1,4 +1,6 @@
 using System.Globalization;
+using Pinband.Common;
+using Pinband.Content.Reading;
 using Pinband.Game.Bands;
 using Pinband.Game.Level;
 using Pinband.Platform;
@@ -9,6 +11,18 @@ namespace Pinband.Content.Files;
 /// <summary>The checks of a level record that look past single fields, each reported where the author fixes it.</summary>
 internal sealed class LevelChecks
 {
+    /// <summary>
+    /// The largest side of a pin or brick map. A board lays out a list per cell and a node per pin, so a
+    /// map of millions of cells would not fail in the check but in the middle of the game.
+    /// </summary>
+    public const int MaxMapSide = 100;
+
+    /// <summary>
+    /// The most pins a level may place, a full 50 x 50 grid: a single pin line can ask for billions, and
+    /// already a few thousand pins take the board seconds to lay out.
+    /// </summary>
+    public const int MaxPins = 2_500;
+
     readonly string file;
     readonly YamlMappingNode root;
     readonly KoLevel level;
@@ -53,9 +67,9 @@ internal sealed class LevelChecks
     {
         // A key that was written but did not resolve has been reported already.
         if (def.ControlPlaceSource == null && YamlNodes.ValueOf(root, nameof(def.ControlPlaceSource)) == null)
-            Error(1, nameof(def.ControlPlaceSource), "a level needs its control board, on which bands are placed");
+            Error(ContentError.NoLine, nameof(def.ControlPlaceSource), "a level needs its control board, on which bands are placed");
         if (def.StockPlaceSource == null && YamlNodes.ValueOf(root, nameof(def.StockPlaceSource)) == null)
-            Error(1, nameof(def.StockPlaceSource), "a level needs its stock board, which shows the stock of bands");
+            Error(ContentError.NoLine, nameof(def.StockPlaceSource), "a level needs its stock board, which shows the stock of bands");
     }
 
     IEnumerable<KoPlace> Boards()
@@ -64,10 +78,20 @@ internal sealed class LevelChecks
         if (def.StockPlaceSource != null && def.StockPlaceSource != def.ControlPlaceSource) yield return def.StockPlaceSource;
     }
 
+    /// <summary>False (with the fault reported) when a side of the map is beyond <see cref="MaxMapSide"/>.</summary>
+    bool MapSizeFits(string field, Vec2i size)
+    {
+        if (size.x <= MaxMapSide && size.y <= MaxMapSide) return true;
+        Error(YamlNodes.KeyLine(root, field), field, string.Create(CultureInfo.InvariantCulture,
+            $"the map is {size.x} x {size.y}; a map has at most {MaxMapSide} columns and {MaxMapSide} rows"));
+        return false;
+    }
+
     void CheckPinMap()
     {
         if (HasFault(nameof(level.PinMapSize)) || HasFault(nameof(level.Pins))) return;
         Vec2i size = level.PinMapSize;
+        if (!MapSizeFits(nameof(level.PinMapSize), size)) return;
         foreach (KoPlace board in Boards())
         {
             if (board.Def?.PinSource == null || (size.x >= 2 && size.y >= 2)) continue;
@@ -82,9 +106,17 @@ internal sealed class LevelChecks
             int line = YamlNodes.EntryLine(root, nameof(level.Pins), i);
             string field = $"{nameof(level.Pins)}[{i}]";
             int first = pins.Count;
+            string shown = AuthoredReader.Cut(level.Pins[i]);
+            long asked = PinsAskedBy(level.Pins[i]);
+            if (first + asked > MaxPins)
+            {
+                Error(line, field, string.Create(CultureInfo.InvariantCulture,
+                    $"the pin line '{shown}' brings the level to {first + asked} pins; a level holds at most {MaxPins}"));
+                break;
+            }
             if (!KoPinLine.Read(level.Pins[i], size, pins))
             {
-                Error(line, field, $"the pin line '{level.Pins[i]}' does not read; write 'column row' or 'column row count step' " +
+                Error(line, field, $"the pin line '{shown}' does not read; write 'column row' or 'column row count step' " +
                     "(an 'm' before a coordinate mirrors the line, a 'y' before the count runs it along rows)");
                 continue;
             }
@@ -94,7 +126,7 @@ internal sealed class LevelChecks
                 Vec2 p = pins[j];
                 if (p.X >= 0 && p.Y >= 0 && p.X <= size.x - 1 && p.Y <= size.y - 1) continue;
                 Error(line, field, string.Create(CultureInfo.InvariantCulture,
-                    $"the pin line '{level.Pins[i]}' places a pin at ({p.X}, {p.Y}), outside the {size.x} x {size.y} pin map"));
+                    $"the pin line '{shown}' places a pin at ({p.X}, {p.Y}), outside the {size.x} x {size.y} pin map"));
                 break;
             }
         }
@@ -102,17 +134,41 @@ internal sealed class LevelChecks
         hasPins = Boards().Any(b => b.Def?.PinSource != null);
     }
 
+    /// <summary>
+    /// How many pins a line would place, counted from its tokens before any is made: the count of its
+    /// run times its mirror copies. A line that does not read counts as one; it is reported as it reads.
+    /// </summary>
+    static long PinsAskedBy(string line)
+    {
+        string[] tokens = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        if (tokens.Length < 2) return 1;
+        int count = 1;
+        if (tokens.Length >= 4)
+        {
+            string countText = tokens[2];
+            if (countText.StartsWith(KoLevel.Pins_PosY, StringComparison.Ordinal) ||
+                countText.StartsWith(KoLevel.Pins_PosX, StringComparison.Ordinal))
+                countText = countText[1..];
+            if (!Toolkit.TryParseString(countText, ref count) || count < 1) count = 1;
+        }
+        int copies = tokens[0].StartsWith(KoLevel.Pins_PosMirroring, StringComparison.Ordinal) ? 2 : 1;
+        if (tokens[1].StartsWith(KoLevel.Pins_PosMirroring, StringComparison.Ordinal)) copies *= 2;
+        return (long)count * copies;
+    }
+
     void CheckBrickMap()
     {
         if (HasFault(nameof(level.BrickMapSize)) || HasFault(nameof(level.BrickMap))) return;
-        int rows = level.BrickMapSize.y;
+        if (!MapSizeFits(nameof(level.BrickMapSize), level.BrickMapSize)) return;
+        // A map below one row has no rows at all: every line is beyond them.
+        int rows = Math.Max(level.BrickMapSize.y, 0);
         if (level.BrickMap.Length > rows)
             Error(YamlNodes.EntryLine(root, nameof(level.BrickMap), rows), nameof(level.BrickMap),
-                $"{level.BrickMap.Length} brick lines but BrickMapSize has {Math.Max(rows, 0)} rows; a line beyond the rows has no place on the board");
+                $"{level.BrickMap.Length} brick lines but BrickMapSize has {rows} rows; a line beyond the rows has no place on the board");
 
         // A list that was written but did not read has been reported already.
         bool hasBricks = Array.Exists(level.BrickMap, static l => l.Any(char.IsAsciiDigit));
-        if (hasBricks && YamlNodes.ValueOf(root, nameof(level.BrickLayerMaterials)) == null)
+        if (hasBricks && level.BrickLayerMaterials.Length == 0 && !HasFault(nameof(level.BrickLayerMaterials)))
             Error(YamlNodes.KeyLine(root, nameof(level.BrickMap)), nameof(level.BrickLayerMaterials),
                 "the level has bricks but no BrickLayerMaterials, so none of them would be laid out");
         int width = level.BrickMapSize.x;
@@ -121,7 +177,7 @@ internal sealed class LevelChecks
             int column = FirstBrickBeyond(level.BrickMap[i], width);
             if (column < 0) continue;
             Error(YamlNodes.EntryLine(root, nameof(level.BrickMap), i), $"{nameof(level.BrickMap)}[{i}]",
-                $"the brick line '{level.BrickMap[i]}' has a brick in column {column}, beyond the {width} columns of BrickMapSize");
+                $"the brick line '{AuthoredReader.Cut(level.BrickMap[i])}' has a brick in column {column}, beyond the {width} columns of BrickMapSize");
         }
         for (int i = 0; i < level.BrickLayerMaterials.Length; i++)
             if (level.BrickLayerMaterials[i] == null)
@@ -145,10 +201,10 @@ internal sealed class LevelChecks
         if (!BandNameIsKnown(line, field, name)) return;
         foreach (KoPlace board in Boards())
         {
-            KoBandDefinitions?[] offered = board.Def?.BandDefs ?? Array.Empty<KoBandDefinitions?>();
-            if (offered.Length == 0 || Array.Exists(offered, k => k?.Name == name)) continue;
-            Error(line, field, $"board {board.Node.Name} does not offer the band kind {name} " +
-                $"(it offers: {string.Join(", ", offered.Where(k => k != null).Select(k => k!.Name))})");
+            // An empty entry offers nothing; a board that offers nothing takes any kind.
+            string[] offered = (board.Def?.BandDefs ?? Array.Empty<KoBandDefinitions?>()).OfType<KoBandDefinitions>().Select(k => k.Name).ToArray();
+            if (offered.Length == 0 || Array.IndexOf(offered, name) >= 0) continue;
+            Error(line, field, $"board {board.Node.Name} does not offer the band kind {name} (it offers: {string.Join(", ", offered)})");
         }
     }
 

@@ -29,6 +29,7 @@ internal static class LevelFile
 
         var reader = new AuthoredReader(relative, report, catalogue);
         reader.ReadFields(root, "", level, def);
+        YamlNodes.KeepOwnRecord(root, reader, "", nameof(level.DefSet), ref level.DefSet, def);
         new LevelChecks(relative, root, level, def, kinds, report).Run();
         return level;
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Pinband.Common;
 using Pinband.Content.Reading;
 using Pinband.Platform;
@@ -32,17 +33,21 @@ internal static class StagesFile
             report.Add(ContentFiles.Stages, YamlNodes.KeyLine(root, nameof(list.Stages)), nameof(list.Stages),
                 "the game needs at least one stage");
         var entries = YamlNodes.ValueOf(root, nameof(list.Stages)) as YamlSequenceNode;
+        // The game counts the running level index through every stage's levels times its loops, in an int.
+        long playedLevels = 0;
         for (int i = 0; i < list.Stages.Length; i++)
         {
-            AnyGameStage? stage = list.Stages[i];
+            AnyGameStage stage = list.Stages[i];
             int line = entries != null && i < entries.Children.Count ? YamlNodes.Line(entries.Children[i]) : 1;
-            string field = $"{nameof(list.Stages)}[{i}].{nameof(AnyGameStage.Levels)}";
-            if (stage == null)
-                report.Add(ContentFiles.Stages, line, $"{nameof(list.Stages)}[{i}]", "an empty stage entry");
-            else if (stage.LevelNumber == 0)
-                report.Add(ContentFiles.Stages, line, field, "a stage needs at least one level");
-            else if (Array.IndexOf(stage.Levels, null) is int k and >= 0)
-                report.Add(ContentFiles.Stages, line, $"{field}[{k}]", "an empty level entry");
+            if (stage.LevelNumber == 0)
+                report.Add(ContentFiles.Stages, line, $"{nameof(list.Stages)}[{i}].{nameof(AnyGameStage.Levels)}", "a stage needs at least one level");
+            playedLevels += (long)stage.LevelNumber * Math.Max(stage.Loop, 1);
+            if (playedLevels > int.MaxValue)
+            {
+                report.Add(ContentFiles.Stages, line, $"{nameof(list.Stages)}[{i}].{nameof(AnyGameStage.Loop)}", string.Create(CultureInfo.InvariantCulture,
+                    $"the stages' levels times their loops come to more than {int.MaxValue} levels, more than the game can count"));
+                break;
+            }
         }
         return list.Stages;
     }

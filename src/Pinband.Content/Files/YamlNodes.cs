@@ -26,7 +26,7 @@ internal static class YamlNodes
     public static int EntryLine(YamlMappingNode map, string key, int index)
     {
         YamlNode? value = ValueOf(map, key);
-        if (value is YamlSequenceNode seq && index < seq.Children.Count) return Line(seq.Children[index]);
+        if (value is YamlSequenceNode seq && index >= 0 && index < seq.Children.Count) return Line(seq.Children[index]);
         // A block of lines starts on the line after its indicator; a quoted or plain text is one line.
         if (value is YamlScalarNode block)
             return block.Style is ScalarStyle.Literal or ScalarStyle.Folded ? Line(block) + 1 + index : Line(block);
@@ -34,6 +34,19 @@ internal static class YamlNodes
     }
 
     public static int Line(YamlNode node) => (int)Math.Max(1, node.Start.Line);
+
+    /// <summary>
+    /// A level's or a board's definitions are the fields written beside its own; a key that names some
+    /// other record in their place (or none) would leave it without them when the game lays it out.
+    /// </summary>
+    public static void KeepOwnRecord<T>(YamlMappingNode map, AuthoredReader reader, string path, string key, ref T? field, T own)
+        where T : class
+    {
+        if (ReferenceEquals(field, own)) return;
+        reader.Error(ValueOf(map, key) ?? map, AuthoredReader.Join(path, key),
+            "the definitions are the fields written here; they cannot be named");
+        field = own;
+    }
 
     /// <summary>
     /// The entries of a file that names one thing per top-level key (a band kind, a board), each with the

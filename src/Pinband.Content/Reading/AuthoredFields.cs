@@ -7,6 +7,8 @@ namespace Pinband.Content.Reading;
 internal static class AuthoredFields
 {
     static readonly ConcurrentDictionary<Type, Dictionary<string, FieldInfo>> byType = new();
+    static readonly ConcurrentDictionary<FieldInfo, NullabilityInfo> nullability = new();
+    static readonly NullabilityInfoContext nullabilityContext = new();
 
     public static FieldInfo? Find(Type type, string name) =>
         Of(type).TryGetValue(name, out FieldInfo? f) ? f : null;
@@ -20,13 +22,23 @@ internal static class AuthoredFields
             return fields;
         });
 
+    /// <summary>Whether the code lets the field, or the entries of a list field, be none.</summary>
+    public static NullabilityInfo NullabilityOf(FieldInfo field) =>
+        nullability.GetOrAdd(field, static f =>
+        {
+            lock (nullabilityContext) return nullabilityContext.Create(f);
+        });
+
     /// <summary>The known name nearest to a mistyped one, when it is near enough to be the likely intent.</summary>
     public static string? Nearest(string name, IEnumerable<string> known)
     {
         string? best = null;
         int bestDistance = int.MaxValue;
+        int limit = Math.Max(2, name.Length / 3);
         foreach (string k in known)
         {
+            // Names that differ this much in length are too far apart; a very long key costs nothing.
+            if (Math.Abs(k.Length - name.Length) > limit) continue;
             int d = Distance(name.ToLowerInvariant(), k.ToLowerInvariant());
             if (d < bestDistance)
             {
@@ -34,7 +46,7 @@ internal static class AuthoredFields
                 bestDistance = d;
             }
         }
-        return best != null && bestDistance <= Math.Max(2, name.Length / 3) ? best : null;
+        return best != null && bestDistance <= limit ? best : null;
     }
 
     static int Distance(string a, string b)

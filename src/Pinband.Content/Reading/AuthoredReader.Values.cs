@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Reflection;
 using Pinband.Platform;
 using YamlDotNet.RepresentationModel;
 
@@ -9,11 +10,12 @@ internal sealed partial class AuthoredReader
 {
     delegate bool ScalarParser(string text, out object? value);
 
-    bool TryNumber(YamlNode node, string field, string expected, ScalarParser parse, out object? value)
+    bool TryNumber(YamlNode node, string field, string expected, ScalarParser parse, out object? value, bool? isInt = null)
     {
         value = null;
         if (node is YamlScalarNode s && s.Value != null && parse(s.Value, out value)) return true;
-        Error(node, field, $"expected {expected}, got {Shown(node)}");
+        string? why = isInt is bool i ? ContentScalars.OutOfRange((node as YamlScalarNode)?.Value, i) : null;
+        Error(node, field, why == null ? $"expected {expected}, got {Shown(node)}" : $"expected {expected}, got {Shown(node)}, which is {why}");
         return false;
     }
 
@@ -52,32 +54,40 @@ internal sealed partial class AuthoredReader
     bool TryVector(YamlNode node, Type type, string field, out object? value)
     {
         value = null;
-        if (node is YamlSequenceNode seq)
+        if (node is not YamlSequenceNode seq)
         {
-            // Ints stay ints: a float in between would round large map sizes.
-            var numbers = new double[seq.Children.Count];
-            bool ok = true;
-            for (int i = 0; i < numbers.Length && ok; i++)
-            {
-                string? t = (seq.Children[i] as YamlScalarNode)?.Value;
-                if (type == typeof(Vec2i))
-                {
-                    ok = ContentScalars.TryInt(t, out int n);
-                    numbers[i] = n;
-                }
-                else
-                {
-                    ok = ContentScalars.TryFloat(t, out float f);
-                    numbers[i] = f;
-                }
-            }
-            if (ok && VectorForms.TryMake(type, numbers, out value)) return true;
+            Error(node, field, $"expected {VectorForms.Expected(type)}, got {Shown(node)}");
+            return false;
         }
-        Error(node, field, $"expected {VectorForms.Expected(type)}, got {Shown(node)}");
+        // Ints stay ints: a float in between would round large map sizes.
+        bool isInt = type == typeof(Vec2i);
+        var numbers = new double[seq.Children.Count];
+        for (int i = 0; i < numbers.Length; i++)
+        {
+            string? t = (seq.Children[i] as YamlScalarNode)?.Value;
+            bool ok;
+            if (isInt)
+            {
+                ok = ContentScalars.TryInt(t, out int n);
+                numbers[i] = n;
+            }
+            else
+            {
+                ok = ContentScalars.TryFloat(t, out float f);
+                numbers[i] = f;
+            }
+            if (ok) continue;
+            string why = t == null ? $"entry {i} is {Shown(seq.Children[i])}"
+                : $"'{Cut(t)}' is {ContentScalars.OutOfRange(t, isInt) ?? (isInt ? "not an int" : "not a number")}";
+            Error(node, field, $"expected {VectorForms.Expected(type)}, but {why}");
+            return false;
+        }
+        if (VectorForms.TryMake(type, numbers, out value)) return true;
+        Error(node, field, $"expected {VectorForms.Expected(type)}, got {(numbers.Length == 1 ? "1 number" : $"{numbers.Length} numbers")}");
         return false;
     }
 
-    bool TryList(YamlNode node, Type element, string field, bool isArray, out object? value)
+    bool TryList(YamlNode node, Type element, string field, bool isArray, NullabilityInfo? entry, out object? value)
     {
         value = null;
         var items = new List<object?>();
@@ -86,9 +96,8 @@ internal sealed partial class AuthoredReader
         {
             for (int i = 0; i < seq.Children.Count; i++)
             {
-                // An empty entry in a list of lines is an empty line, not a missing one.
-                if (TryRead(seq.Children[i], element, $"{field}[{i}]", out object? item))
-                    items.Add(item ?? (element == typeof(string) ? "" : null));
+                // An empty entry in a list of lines is an empty line; in other lists it is none only where the code allows none.
+                if (TryRead(seq.Children[i], element, $"{field}[{i}]", out object? item, entry)) items.Add(item);
                 else ok = false;
             }
         }
@@ -137,8 +146,24 @@ internal sealed partial class AuthoredReader
         object record = Activator.CreateInstance(type, nonPublic: true)!;
         int before = report.Errors.Count;
         ReadFields(map, field, record);
+        if (record is FloatCurve curve) CheckKeyOrder(map, field, curve);
         value = record;
         return report.Errors.Count == before;
+    }
+
+    /// <summary>A curve finds its segment by walking the keys in time order; keys out of order give wrong values, not an error.</summary>
+    void CheckKeyOrder(YamlMappingNode map, string field, FloatCurve curve)
+    {
+        for (int i = 1; i < curve.Keys.Length; i++)
+        {
+            if (curve.Keys[i].Time >= curve.Keys[i - 1].Time) continue;
+            YamlNode at = Files.YamlNodes.ValueOf(map, nameof(FloatCurve.Keys)) is YamlSequenceNode seq && i < seq.Children.Count
+                ? seq.Children[i]
+                : map;
+            Error(at, $"{Join(field, nameof(FloatCurve.Keys))}[{i}]", string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"the key at time {curve.Keys[i].Time} comes after one at {curve.Keys[i - 1].Time}; keys are written in rising time order"));
+            return;
+        }
     }
 
     bool TryReference(YamlNode node, Type type, string field, out object? value)

@@ -66,15 +66,17 @@ internal sealed partial class AuthoredReader
             }
             if (info == null || target == null)
             {
-                Error(keyNode, field, UnknownKey(key, targets));
+                Error(keyNode, Join(path, Cut(key)), UnknownKey(key, targets));
                 continue;
             }
-            if (TryRead(valueNode, info.FieldType, field, out object? value)) info.SetValue(target, value);
+            if (TryRead(valueNode, info.FieldType, field, out object? value, AuthoredFields.NullabilityOf(info)))
+                info.SetValue(target, value);
         }
     }
 
     static string UnknownKey(string key, object[] targets)
     {
+        if (key == "<<") return "merge keys (<<) are not read; write the fields out, or use an alias (*name) for a whole value";
         var known = new List<string>();
         foreach (object t in targets) known.AddRange(AuthoredFields.Of(t.GetType()).Keys);
         string? nearest = AuthoredFields.Nearest(key, known);
@@ -83,16 +85,14 @@ internal sealed partial class AuthoredReader
 
     public static string Join(string path, string key) => path.Length == 0 ? key : path + "." + key;
 
-    /// <summary>Reads one value of <paramref name="type"/>; false (with the fault reported) when it does not read.</summary>
-    public bool TryRead(YamlNode node, Type type, string field, out object? value)
+    /// <summary>
+    /// Reads one value of <paramref name="type"/>; false (with the fault reported) when it does not read.
+    /// <paramref name="nullability"/> says whether the code lets the value be none (unknown: it may).
+    /// </summary>
+    public bool TryRead(YamlNode node, Type type, string field, out object? value, NullabilityInfo? nullability = null)
     {
         value = null;
-        if (IsNull(node))
-        {
-            if (!type.IsValueType) return true;
-            Error(node, field, $"needs {Describe(type)}");
-            return false;
-        }
+        if (IsNull(node)) return TryNone(node, type, field, nullability, out value);
 
         if (type == typeof(string)) return TryText(node, field, out value);
         if (type == typeof(int)) return TryNumber(node, field, "an int", (string t, out object? v) =>
@@ -100,13 +100,13 @@ internal sealed partial class AuthoredReader
             bool ok = ContentScalars.TryInt(t, out int i);
             v = i;
             return ok;
-        }, out value);
+        }, out value, isInt: true);
         if (type == typeof(float)) return TryNumber(node, field, "a number", (string t, out object? v) =>
         {
             bool ok = ContentScalars.TryFloat(t, out float f);
             v = f;
             return ok;
-        }, out value);
+        }, out value, isInt: false);
         if (type == typeof(bool)) return TryNumber(node, field, "true or false", (string t, out object? v) =>
         {
             bool ok = ContentScalars.TryBool(t, out bool b);
@@ -115,15 +115,37 @@ internal sealed partial class AuthoredReader
         }, out value);
         if (type.IsEnum) return TryEnum(node, type, field, out value);
         if (VectorForms.Handles(type)) return TryVector(node, type, field, out value);
-        if (type.IsArray) return TryList(node, type.GetElementType()!, field, isArray: true, out value);
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-            return TryList(node, type.GetGenericArguments()[0], field, isArray: false, out value);
+        if (type.IsArray) return TryList(node, type.GetElementType()!, field, isArray: true, nullability?.ElementType, out value);
+        if (IsList(type))
+            return TryList(node, type.GetGenericArguments()[0], field, isArray: false,
+                nullability?.GenericTypeArguments is [NullabilityInfo entry] ? entry : null, out value);
         if (IsRecord(type)) return TryRecord(node, type, field, out value);
         if (!type.IsValueType) return TryReference(node, type, field, out value);
 
         Error(node, field, $"a {type.Name} cannot be written in content");
         return false;
     }
+
+    /// <summary>
+    /// A key written with nothing after it (or "~"). A list is then empty and a text empty; a name or a
+    /// record is none where the code allows none, and otherwise needs a value, as numbers always do:
+    /// none there would only fail later, in the middle of a level.
+    /// </summary>
+    bool TryNone(YamlNode node, Type type, string field, NullabilityInfo? nullability, out object? value)
+    {
+        value = null;
+        if (type == typeof(string)) value = "";
+        else if (type.IsArray) value = Array.CreateInstance(type.GetElementType()!, 0);
+        else if (IsList(type)) value = Activator.CreateInstance(type);
+        else if (type.IsValueType || nullability?.WriteState == NullabilityState.NotNull)
+        {
+            Error(node, field, $"needs {Describe(type)}");
+            return false;
+        }
+        return true;
+    }
+
+    static bool IsList(Type type) => type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>);
 
     /// <summary>Types read from a nested mapping: [Authored] records and plain structs.</summary>
     static bool IsRecord(Type type) =>
@@ -134,20 +156,29 @@ internal sealed partial class AuthoredReader
         node is YamlScalarNode { Style: ScalarStyle.Plain or ScalarStyle.Any } s &&
         (s.Value is null or "" or "~" or "null" or "Null" or "NULL");
 
-    static string Describe(Type type)
+    string Describe(Type type)
     {
         if (type == typeof(int)) return "an int";
         if (type == typeof(float)) return "a number";
         if (type == typeof(bool)) return "true or false";
         if (VectorForms.Handles(type)) return VectorForms.Expected(type);
+        if (type.IsEnum) return "one of " + string.Join(", ", Enum.GetNames(type));
+        if (IsRecord(type)) return $"a mapping of {type.Name} fields";
+        if (!type.IsValueType) return "the name of a " + catalogue.NounOf(type);
         return "a value";
     }
 
-    static string Shown(YamlNode node) => node switch
+    /// <summary>A value as an error shows it; a long one is cut, so that one line of the report stays one line.</summary>
+    internal static string Shown(YamlNode node) => node switch
     {
-        YamlScalarNode s => $"'{s.Value}'",
+        YamlScalarNode s => $"'{Cut(s.Value)}'",
         YamlSequenceNode => "a list",
         YamlMappingNode => "a mapping",
         _ => "nothing",
     };
+
+    public const int MaxShownLength = 80;
+
+    internal static string Cut(string? text) =>
+        text == null ? "" : text.Length <= MaxShownLength ? text : text[..MaxShownLength] + "…";
 }

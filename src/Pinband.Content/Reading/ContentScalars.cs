@@ -1,3 +1,4 @@
+using System.Globalization;
 using Pinband.Common;
 
 namespace Pinband.Content.Reading;
@@ -20,6 +21,29 @@ internal static class ContentScalars
     {
         value = 0f;
         return text != null && !text.Contains(',') && Toolkit.TryParseString(text, ref value) && float.IsFinite(value);
+    }
+
+    /// <summary>
+    /// Why a text that is written like a number still does not read as one: out of the range of an int,
+    /// beyond the largest float, or not finite. None when it is simply not written like a number.
+    /// </summary>
+    public static string? OutOfRange(string? text, bool isInt)
+    {
+        if (text == null || text.Contains(',')) return null;
+        if (isInt)
+        {
+            // Whole digits only; their count tells what no int could hold, however long the text.
+            string digits = text.Trim().TrimStart('+', '-');
+            if (digits.Length == 0 || !digits.All(char.IsAsciiDigit)) return null;
+            string least = digits.TrimStart('0');
+            bool fits = least.Length < 10 || (least.Length == 10 && long.Parse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite |
+                NumberStyles.AllowTrailingWhite, CultureInfo.InvariantCulture) is >= int.MinValue and <= int.MaxValue);
+            return fits ? null : string.Create(CultureInfo.InvariantCulture, $"out of range: an int is from {int.MinValue} to {int.MaxValue}");
+        }
+        // A sensible number is short; a page of digits is not worth the parse.
+        if (text.Length > 64 || !double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double d)) return null;
+        if (double.IsNaN(d)) return "not a finite number";
+        return double.IsInfinity(d) || Math.Abs(d) > float.MaxValue ? "beyond the largest number, about 3.4e38" : null;
     }
 
     public static bool TryBool(string? text, out bool value)

@@ -64,9 +64,11 @@ public class ContentErrorTests
         { "bands.yaml", ContentFolder.Bands.Replace("Def: Base", "Def: Bsae"),
             "bands.yaml:4: Red.Def: unknown band kind Bsae (known: Base, Red)" },
         { "stages.yaml", ContentFolder.Stages.Replace("[a]", "[a, b]"), "stages.yaml:3: Stages[0].Levels[1]: unknown level b (known: a)" },
+        // A level is named, never found by path, even where the path would lead to a level file.
+        { "stages.yaml", ContentFolder.Stages.Replace("[a]", "[../levels/a]"), "stages.yaml:3: Stages[0].Levels[0]: unknown level ../levels/a (known: a)" },
         // A level needs both boards, and its band kind must be offered by them.
         { "levels/a.yaml", ContentFolder.Level.Replace("StockPlaceSource: Side\n", ""),
-            "levels/a.yaml:1: StockPlaceSource: a level needs its stock board, which shows the stock of bands" },
+            "levels/a.yaml: StockPlaceSource: a level needs its stock board, which shows the stock of bands" },
         { "boards.yaml", ContentFolder.Boards.Replace("Side:\n  BandDefs: [Red]", "Side:\n  BandDefs: [Base]"),
             "levels/a.yaml:5: BandName: board Side does not offer the band kind Red (it offers: Base)" },
         // A stage without levels.
@@ -93,10 +95,110 @@ public class ContentErrorTests
         // Broken and missing files.
         { "boards.yaml", ContentFolder.Boards + "\n  BandDefs: [Red", "boards.yaml:9: (syntax)" },
         { "levels/a.yaml", "PinMapSize: [3, 3\nPins: []", "levels/a.yaml:1: (syntax): the text after this line is not valid YAML" },
-        { "stages.yaml", null, "stages.yaml:1: (file): the file is missing" },
-        { "bands.yaml", "", "bands.yaml:1: (file): the file is empty" },
+        { "stages.yaml", null, "stages.yaml: (file): the file is missing" },
+        { "bands.yaml", "", "bands.yaml: (file): the file is empty" },
         { "levels/a.yaml", "- just a list", "levels/a.yaml:1: (file): the file must hold a mapping of field names to values" },
+        { "levels/a.yaml", ContentFolder.Level + "\n---\nBallNumber: 2", "levels/a.yaml:10: (file): a content file holds one document" },
+        // Aliases that stand for more values than any level has: reading them all would never end.
+        { "levels/a.yaml", ContentFolder.Level + "\n" + Laughs, "levels/a.yaml:14: (syntax): the aliases of the file stand for more than 100000 values" },
+        { "bands.yaml", ContentFolder.Bands + "\nRed:\n  Colour: [0, 1, 0]", "bands.yaml:6: Red: the key is written twice (first on line 3)" },
+        { "levels/a.yaml", ContentFolder.Level + "\nBallNumber: 1\nBallNumber: &n 2\nBandNumber: *n",
+            "levels/a.yaml:11: (syntax): the alias *n names the value of a key written twice, which is not read" },
+        // Empty entries where the game needs a value, and keys that would cut a level or board off from its definitions.
+        { "levels/a.yaml", ContentFolder.Level + "\nTutorials: [~]", "levels/a.yaml:9: Tutorials[0]: needs a mapping of KoLevel_Tutorial fields" },
+        { "levels/a.yaml", ContentFolder.Level.Replace("[Mint]", ""), "levels/a.yaml:8: BrickLayerMaterials: the level has bricks but no BrickLayerMaterials" },
+        { "stages.yaml", "Stages:\n  - ~", "stages.yaml:2: Stages[0]: needs a mapping of AnyGameStage fields" },
+        { "stages.yaml", ContentFolder.Stages.Replace("[a]", "[a, ~]"), "stages.yaml:3: Stages[0].Levels[1]: needs the name of a level" },
+        { "levels/a.yaml", ContentFolder.Level + "\nDefSet: ~", "levels/a.yaml:9: DefSet: the definitions are the fields written here" },
+        { "boards.yaml", ContentFolder.Boards + "\n  Def:", "boards.yaml:8: Side.Def: the definitions are the fields written here" },
+        // Sizes the check would pass but the board could never lay out, and a map below one row.
+        { "levels/a.yaml", ContentFolder.Level.Replace("PinMapSize: [3, 3]", "PinMapSize: [100000, 100000]"),
+            "levels/a.yaml:3: PinMapSize: the map is 100000 x 100000; a map has at most 100 columns and 100 rows" },
+        { "levels/a.yaml", ContentFolder.Level.Replace("BrickMapSize: [2, 1]", "BrickMapSize: [2, 2147483647]"),
+            "levels/a.yaml:6: BrickMapSize: the map is 2 x 2147483647" },
+        { "levels/a.yaml", ContentFolder.Level.Replace("Pins: [0 0, 2 2]", "Pins: [m0 0 1000000000 0.000001]"),
+            "levels/a.yaml:4: Pins[0]: the pin line 'm0 0 1000000000 0.000001' brings the level to 2000000000 pins; a level holds at most 2500" },
+        { "levels/a.yaml", ContentFolder.Level.Replace("BrickMapSize: [2, 1]", "BrickMapSize: [2, -1]"),
+            "levels/a.yaml:8: BrickMap: 1 brick lines but BrickMapSize has 0 rows" },
+        { "boards.yaml", ContentFolder.Boards + "\n  BandMeshVertexLimit: 2000000000",
+            "boards.yaml:8: Side.BandMeshVertexLimit: must be from 1 to 100000, not 2000000000" },
+        { "stages.yaml", "Stages:\n  - Loop: 2000000000\n    Levels: [a, a]",
+            "stages.yaml:2: Stages[0].Loop: the stages' levels times their loops come to more than 2147483647 levels" },
     };
+
+    /// <summary>Six levels of nine aliases each, on six lines.</summary>
+    const string Laughs = """
+        x0: &a0 [x, x, x, x, x, x, x, x, x]
+        x1: &a1 [*a0, *a0, *a0, *a0, *a0, *a0, *a0, *a0, *a0]
+        x2: &a2 [*a1, *a1, *a1, *a1, *a1, *a1, *a1, *a1, *a1]
+        x3: &a3 [*a2, *a2, *a2, *a2, *a2, *a2, *a2, *a2, *a2]
+        x4: &a4 [*a3, *a3, *a3, *a3, *a3, *a3, *a3, *a3, *a3]
+        x5: &a5 [*a4, *a4, *a4, *a4, *a4, *a4, *a4, *a4, *a4]
+        """;
+
+    [Theory]
+    [InlineData("levels/a.yaml", "Pins: [0 0, 2 2]", "Pins:")]
+    [InlineData("levels/a.yaml", "BrickMap: [o1r1]", "BrickMap: ~")]
+    [InlineData("levels/a.yaml", "BandName: Red", "BandName:\nTutorials:\n  - EndPins:\n    EndPinOffsets: ~\n    BandName:")]
+    [InlineData("boards.yaml", "BandDefs: [Red]\n  Brick", "BandDefs:\n  Brick")]
+    public void A_key_with_nothing_after_it_is_an_empty_list_and_the_content_loads(string file, string from, string to)
+    {
+        using var folder = new ContentFolder();
+        string text = file == "boards.yaml" ? ContentFolder.Boards : ContentFolder.Level;
+        folder.Write(file, text.Replace(from, to));
+
+        Assert.Empty(Check(folder).Errors);
+    }
+
+    public static TheoryData<string, string> FilesThatAreNotText() => new()
+    {
+        { "level folder", "levels/b.yaml: (file): this is a folder, not a file" },
+        { "bands folder", "bands.yaml: (file): this is a folder, not a file" },
+        { "latin-1", "levels/a.yaml:9: (file): the byte 0xF8 is not UTF-8 text; save the file as UTF-8" },
+        { "endless device", "levels/a.yaml: (file): the file is empty" },
+        { "large file", "levels/a.yaml: (file): the file is larger than 4 MB" },
+        { "link to nothing", "levels/a.yaml: (file): the file is a link to a file that does not exist" },
+        { "content is a file", ".: (folder): the content folder is a file, not a folder" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FilesThatAreNotText))]
+    public void A_file_that_is_not_a_text_file_is_reported_by_name(string plant, string expected)
+    {
+        using var folder = new ContentFolder();
+        string dir = folder.Dir;
+        string level = Path.Combine(folder.Dir, "levels", "a.yaml");
+        switch (plant)
+        {
+            case "level folder":
+                Directory.CreateDirectory(Path.Combine(folder.Dir, "levels", "b.yaml"));
+                break;
+            case "bands folder":
+                folder.Write("bands.yaml", null);
+                Directory.CreateDirectory(Path.Combine(folder.Dir, "bands.yaml"));
+                break;
+            case "latin-1":
+                File.WriteAllBytes(level, System.Text.Encoding.Latin1.GetBytes(ContentFolder.Level + "\nBandName: Rød"));
+                break;
+            case "endless device":
+                File.Delete(level);
+                File.CreateSymbolicLink(level, "/dev/zero");
+                break;
+            case "large file":
+                File.WriteAllText(level, ContentFolder.Level + "\n" + new string('#', 5 * 1024 * 1024));
+                break;
+            case "link to nothing":
+                File.Delete(level);
+                File.CreateSymbolicLink(level, Path.Combine(folder.Dir, "gone.yaml"));
+                break;
+            case "content is a file":
+                dir = level;
+                break;
+        }
+
+        Assert.False(GameContent.TryLoad(dir, out _, out ContentReport report));
+        Assert.Contains(report.Errors, e => e.ToString().StartsWith(expected, StringComparison.Ordinal));
+    }
 
     [Theory]
     [MemberData(nameof(Faults))]
@@ -115,7 +217,7 @@ public class ContentErrorTests
     public void Faults_in_several_files_are_all_reported_at_once_in_file_and_line_order()
     {
         using var folder = new ContentFolder();
-        folder.Write("bands.yaml", ContentFolder.Bands + "\n  Colur: [0, 1, 0]")
+        folder.Write("bands.yaml", ContentFolder.Bands + "\n  Colur: [0, 1, 0]\n  Def: Base")
             .Write("levels/a.yaml", ContentFolder.Level.Replace("PinMapSize: [3, 3]", "PinMapSize: 3") + "\nBallNumber: -1.5")
             .Write("levels/b.yaml", ContentFolder.Level.Replace("Side", "Sied"))
             .Write("stages.yaml", "Stages:\n  - Levels: [a]\n  - Levels: []");
@@ -125,6 +227,7 @@ public class ContentErrorTests
         Assert.Equal(new[]
         {
             "bands.yaml:6: Red.Colur",
+            "bands.yaml:7: Red.Def",
             "levels/a.yaml:3: PinMapSize",
             "levels/a.yaml:9: BallNumber",
             "levels/b.yaml:2: StockPlaceSource",
