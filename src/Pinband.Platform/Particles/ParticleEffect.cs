@@ -115,8 +115,10 @@ public sealed partial class ParticleEffect : Component
         for (int i = 0; i < node.ChildCount; i++)
         {
             SceneNode c = node.GetChild(i);
-            ParticleEffect? e = c.GetComponent<ParticleEffect>();
-            if (e != null && (e.emitting || e.count > 0)) return true;
+            // Every effect of a child counts, as Play, Stop and Clear reach every one of them.
+            IReadOnlyList<Component> cs = c.Components;
+            for (int k = 0; k < cs.Count; k++)
+                if (cs[k] is ParticleEffect e && (e.emitting || e.count > 0)) return true;
             if (AnyChildAlive(c)) return true;
         }
         return false;
