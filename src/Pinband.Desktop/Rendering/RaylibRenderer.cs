@@ -140,7 +140,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     void DrawParticles(ParticleEffect effect, Vec3 right, Vec3 up)
     {
-        Texture2D tex = textures.Get(effect.Texture);
+        Texture2D tex = textures.Get(effect.DrawnTexture);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);
         foreach (ref readonly Particle p in effect.Particles)

@@ -59,8 +59,12 @@ public sealed partial class ParticleEffect
         }
     }
 
-    /// <summary>The colour of a particle now: its start colour times the colour over life.</summary>
-    public Colour ColourOf(in Particle p) => p.StartColour * Colour.Lerp(ColourOverLifeStart, ColourOverLifeEnd, p.Life);
+    /// <summary>The colour of a particle now: its start colour times the colour over life, tinted by the material.</summary>
+    public Colour ColourOf(in Particle p)
+    {
+        Colour c = p.StartColour * Colour.Lerp(ColourOverLifeStart, ColourOverLifeEnd, p.Life);
+        return Material != null ? c * Material.Colour : c;
+    }
 
     /// <summary>The size of a particle now: its start size times the size curve.</summary>
     public float SizeOf(in Particle p) => SizeOverLife.Length > 0 ? p.StartSize * SizeOverLife.Evaluate(p.Life) : p.StartSize;

@@ -53,6 +53,16 @@ public sealed partial class ParticleEffect : Component
     public int MaxParticles = 500;
     public string? Texture = Textures.Glow;
 
+    /// <summary>
+    /// The renderer's material, none by default: when set, its texture (if it has one) replaces
+    /// <see cref="Texture"/> and its main colour tints every particle, so that debris takes the look of
+    /// what broke.
+    /// </summary>
+    public Material? Material;
+
+    /// <summary>The picture the particles are drawn with.</summary>
+    public string? DrawnTexture => Material?.Texture ?? Texture;
+
     /// <summary>Higher orders draw over lower ones among sprites and particles.</summary>
     public int SortingOrder;
 

@@ -79,4 +79,21 @@ public sealed class ParticleEffectTests
         parent.Clear();
         Assert.False(parent.IsAlive());
     }
+
+    [Fact]
+    public void A_material_given_to_the_effect_tints_its_particles_and_lends_its_texture()
+    {
+        ParticleEffect fx = Effect();
+        fx.StartColour = fx.StartColour2 = new Colour(1f, 0.5f, 1f, 1f);
+        fx.Emit(1);
+        Colour plain = fx.ColourOf(fx.Particles[0]);
+        Assert.Equal(Textures.Glow, fx.DrawnTexture);
+
+        fx.Material = new Material { Colour = new Colour(0.5f, 1f, 0f, 1f), Texture = "brick" };
+
+        Assert.Equal(new Colour(0.5f * plain.r, 1f * plain.g, 0f, plain.a), fx.ColourOf(fx.Particles[0]));
+        Assert.Equal("brick", fx.DrawnTexture);
+        fx.Material.Texture = null;
+        Assert.Equal(Textures.Glow, fx.DrawnTexture);
+    }
 }
