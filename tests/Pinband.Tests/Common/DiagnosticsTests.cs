@@ -61,6 +61,19 @@ public sealed class DiagnosticsTests : IDisposable
     }
 
     [Fact]
+    public void A_frame_of_no_time_is_left_out_of_the_averages()
+    {
+        FPSDisplay fps = Display(fpsOnly: true);
+        fps.RefreshTime = 0.1f;
+
+        engine.Tick(0f);
+        Assert.Equal(0f, fps.SumCounter);
+        engine.Tick(0.1f);
+
+        Assert.Equal("100.0 ms (10 fps", fps.Text!.Text);
+    }
+
+    [Fact]
     public void Full_text_reports_rates_memory_and_the_textures_that_are_not_hidden()
     {
         Device.ReportTextureLoaded(new TextureInfo("big", 6 * 1048576L, TextureHideFlags.None));
