@@ -38,7 +38,7 @@ internal static class StagesFile
         for (int i = 0; i < list.Stages.Length; i++)
         {
             AnyGameStage stage = list.Stages[i];
-            int line = entries != null && i < entries.Children.Count ? YamlNodes.Line(entries.Children[i]) : 1;
+            int line = entries != null && i < entries.Children.Count ? AuthoredReader.LineOf(entries.Children[i]) : 1;
             if (stage.LevelNumber == 0)
                 report.Add(ContentFiles.Stages, line, $"{nameof(list.Stages)}[{i}].{nameof(AnyGameStage.Levels)}", "a stage needs at least one level");
             playedLevels += (long)stage.LevelNumber * Math.Max(stage.Loop, 1);

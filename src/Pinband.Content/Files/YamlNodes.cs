@@ -18,22 +18,20 @@ internal static class YamlNodes
     public static int KeyLine(YamlMappingNode map, string key)
     {
         foreach (var (k, _) in map.Children)
-            if (k is YamlScalarNode s && s.Value == key) return Line(k);
-        return Line(map);
+            if (k is YamlScalarNode s && s.Value == key) return AuthoredReader.LineOf(k);
+        return AuthoredReader.LineOf(map);
     }
 
     /// <summary>The line of entry <paramref name="index"/> of a list field, written as a sequence or as a block of lines.</summary>
     public static int EntryLine(YamlMappingNode map, string key, int index)
     {
         YamlNode? value = ValueOf(map, key);
-        if (value is YamlSequenceNode seq && index >= 0 && index < seq.Children.Count) return Line(seq.Children[index]);
+        if (value is YamlSequenceNode seq && index >= 0 && index < seq.Children.Count) return AuthoredReader.LineOf(seq.Children[index]);
         // A block of lines starts on the line after its indicator; a quoted or plain text is one line.
         if (value is YamlScalarNode block)
-            return block.Style is ScalarStyle.Literal or ScalarStyle.Folded ? Line(block) + 1 + index : Line(block);
+            return block.Style is ScalarStyle.Literal or ScalarStyle.Folded ? AuthoredReader.LineOf(block) + 1 + index : AuthoredReader.LineOf(block);
         return KeyLine(map, key);
     }
-
-    public static int Line(YamlNode node) => (int)Math.Max(1, node.Start.Line);
 
     /// <summary>
     /// A level's or a board's definitions are the fields written beside its own; a key that names some
