@@ -166,8 +166,9 @@ internal sealed class LevelChecks
             Error(YamlNodes.EntryLine(root, nameof(level.BrickMap), rows), nameof(level.BrickMap),
                 $"{level.BrickMap.Length} brick lines but BrickMapSize has {rows} rows; a line beyond the rows has no place on the board");
 
-        // A list that was written but did not read has been reported already.
-        bool hasBricks = Array.Exists(level.BrickMap, static l => l.Any(char.IsAsciiDigit));
+        // A list that was written but did not read has been reported already. A brick is what the board
+        // would read as one: a letter with a count of 0 or the second character of an empty cell is none.
+        bool hasBricks = Array.Exists(level.BrickMap, static l => FirstBrickBeyond(l, 0) >= 0);
         if (hasBricks && level.BrickLayerMaterials.Length == 0 && !HasFault(nameof(level.BrickLayerMaterials)))
             Error(YamlNodes.KeyLine(root, nameof(level.BrickMap)), nameof(level.BrickLayerMaterials),
                 "the level has bricks but no BrickLayerMaterials, so none of them would be laid out");

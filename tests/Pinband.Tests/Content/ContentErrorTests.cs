@@ -150,6 +150,15 @@ public class ContentErrorTests
         Assert.Empty(Check(folder).Errors);
     }
 
+    [Fact]
+    public void A_brick_map_whose_cells_the_board_reads_as_empty_needs_no_layer_kinds()
+    {
+        using var folder = new ContentFolder();
+        folder.Write("levels/a.yaml", ContentFolder.Level.Replace("BrickLayerMaterials: [Mint]\nBrickMap: [o1r1]", "BrickMap: [o0-1]"));
+
+        Assert.Empty(Check(folder).Errors);
+    }
+
     public static TheoryData<string, string> FilesThatAreNotText() => new()
     {
         { "level folder", "levels/b.yaml: (file): this is a folder, not a file" },
