@@ -7,9 +7,7 @@ internal static class MeshNodes
 {
     public static MeshRenderer Add(string name, SceneNode parent, Mesh mesh, Material material, Vec3 localPosition)
     {
-        var node = new SceneNode(name);
-        node.SetParent(parent, false);
-        node.LocalPosition = localPosition;
+        SceneNode node = Child(name, parent, localPosition);
         node.AddComponent<MeshFilter>().Mesh = mesh;
         var renderer = node.AddComponent<MeshRenderer>();
         renderer.SharedMaterial = material;
