@@ -162,9 +162,12 @@ internal sealed class LevelChecks
         if (!MapSizeFits(nameof(level.BrickMapSize), level.BrickMapSize)) return;
         // A map below one row has no rows at all: every line is beyond them.
         int rows = Math.Max(level.BrickMapSize.y, 0);
-        if (level.BrickMap.Length > rows)
-            Error(YamlNodes.EntryLine(root, nameof(level.BrickMap), rows), nameof(level.BrickMap),
-                $"{level.BrickMap.Length} brick lines but BrickMapSize has {rows} rows; a line beyond the rows has no place on the board");
+        // The board lays the last line out as row 0 and works upward, so the lines without a place are the
+        // first ones: point at the first of them, and check widths only on the lines that are laid out.
+        int firstLaidOut = Math.Max(level.BrickMap.Length - rows, 0);
+        if (firstLaidOut > 0)
+            Error(YamlNodes.EntryLine(root, nameof(level.BrickMap), 0), nameof(level.BrickMap),
+                $"{level.BrickMap.Length} brick lines but BrickMapSize has {rows} rows; only the last {rows} are laid out, the lines above them have no place on the board");
 
         // A list that was written but did not read has been reported already. A brick is what the board
         // would read as one: a letter with a count of 0 or the second character of an empty cell is none.
@@ -173,7 +176,7 @@ internal sealed class LevelChecks
             Error(YamlNodes.KeyLine(root, nameof(level.BrickMap)), nameof(level.BrickLayerMaterials),
                 "the level has bricks but no BrickLayerMaterials, so none of them would be laid out");
         int width = level.BrickMapSize.x;
-        for (int i = 0; i < level.BrickMap.Length && i < rows; i++)
+        for (int i = firstLaidOut; i < level.BrickMap.Length; i++)
         {
             int column = FirstBrickBeyond(level.BrickMap[i], width);
             if (column < 0) continue;

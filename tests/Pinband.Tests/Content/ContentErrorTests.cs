@@ -87,7 +87,7 @@ public class ContentErrorTests
         { "levels/a.yaml", ContentFolder.Level.Replace("BrickMap: [o1r1]", "BrickMap: [o1--o1]"),
             "levels/a.yaml:8: BrickMap[0]: the brick line 'o1--o1' has a brick in column 2, beyond the 2 columns of BrickMapSize" },
         { "levels/a.yaml", ContentFolder.Level.Replace("BrickMap: [o1r1]", "BrickMap: |\n  o1o1\n  r1r1"),
-            "levels/a.yaml:10: BrickMap: 2 brick lines but BrickMapSize has 1 rows" },
+            "levels/a.yaml:9: BrickMap: 2 brick lines but BrickMapSize has 1 rows" },
         { "levels/a.yaml", ContentFolder.Level.Replace("BrickLayerMaterials: [Mint]\n", ""),
             "levels/a.yaml:7: BrickLayerMaterials: the level has bricks but no BrickLayerMaterials" },
         // Parents that lead back to the kind itself.
@@ -220,6 +220,19 @@ public class ContentErrorTests
 
         Assert.False(report.IsValid);
         Assert.Contains(report.Errors, e => e.ToString().StartsWith(expected, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Brick_lines_above_the_rows_are_the_ones_reported_and_only_laid_out_lines_are_measured()
+    {
+        using var folder = new ContentFolder();
+        // One row: the board lays out the last line, so the wide first line is the one without a place.
+        folder.Write("levels/a.yaml", ContentFolder.Level.Replace("BrickMap: [o1r1]", "BrickMap: |\n  o1--o1\n  r1r1"));
+
+        ContentReport report = Check(folder);
+
+        Assert.Contains(report.Errors, e => e.ToString().StartsWith("levels/a.yaml:9: BrickMap: 2 brick lines", StringComparison.Ordinal));
+        Assert.DoesNotContain(report.Errors, e => e.ToString().Contains("BrickMap[0]", StringComparison.Ordinal));
     }
 
     [Fact]
