@@ -175,14 +175,12 @@ public partial class KoPlace
             if (range.X < range.Y)
             {
                 float t = (Math.Clamp(length, range.X, range.Y) - range.X) / (range.Y - range.X);
-                band.SectionWidth = LerpRange(band.SectionWidthRange, t);
-                band.SectionHeight = LerpRange(band.SectionHeightRange, t);
+                band.SectionWidth = Toolkit.Lerp(band.SectionWidthRange, t);
+                band.SectionHeight = Toolkit.Lerp(band.SectionHeightRange, t);
             }
         }
         return -1;
     }
-
-    static float LerpRange(Vec2 range, float t) => range.X + (range.Y - range.X) * t;
 
     /// <summary>
     /// The direction of the common tangent that leaves circle (c0, r0) on side cw0 and arrives at circle
