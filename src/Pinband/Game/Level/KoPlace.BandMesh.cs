@@ -130,6 +130,6 @@ public partial class KoPlace
     {
         float outer = Def != null ? Def.BandStepOuterTreshold : 0.1f;
         float most = Def != null ? Def.BandStepAngleTreshold : 5f;
-        return MathF.Min(outer / (2f * Pi * (w + radius)) * 360f, most);
+        return MathF.Min(outer / (2f * Toolkit.PI * (w + radius)) * 360f, most);
     }
 }
