@@ -112,6 +112,4 @@ public partial class KoPlace
         new(e.X, section.Holder != null ? section.Holder.GetHeightForBand(section) : 0f, e.Y);
 
     static Vec3 OnBoardPlane(Vec2 e) => new(e.X, 0f, e.Y);
-
-    static float RunLerp(float a, float b, float f) => a + (b - a) * Math.Clamp(f, 0f, 1f);
 }

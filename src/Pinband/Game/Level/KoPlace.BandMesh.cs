@@ -71,7 +71,7 @@ public partial class KoPlace
         Vec2 offset = new(size.X * d.X, size.Y * d.Y);
         bool isNegative = section.MeshClockwiseSide < 0;
         // An undecided side puts the point at the back of the holder instead of on the band's path.
-        if (clockside == 0) offset = Toolkit.Rotate90(isNegative ? -1f : 1f, offset);
+        if (clockside == 0) offset = Toolkit.Rotate90(isNegative, offset);
         Vec2 p = center + offset;
 
         if (bandStepCounter > 0)
@@ -130,6 +130,6 @@ public partial class KoPlace
     {
         float outer = Def != null ? Def.BandStepOuterTreshold : 0.1f;
         float most = Def != null ? Def.BandStepAngleTreshold : 5f;
-        return MathF.Min(outer / (2f * Pi * (w + radius)) * 360f, most);
+        return MathF.Min(outer / (2f * Toolkit.PI * (w + radius)) * 360f, most);
     }
 }

@@ -44,7 +44,7 @@ public partial class KoPlace
         int s = si.MeshClockwiseSide;
         int sigma = s < 0 ? -1 : 1;
 
-        float ab = s >= 0 ? 90f : -90f;
+        float ab = 90f * Sigma(si);
         float a0 = si.MeshAroundAngles.X + ab;
         float span = si.MeshAroundAngles.Y + ab - a0;
         if (!band.IsLooped && ((index == 0 && band.IsHookedAtStart) || (index == n - 1 && band.IsHookedAtEnd)))
@@ -72,8 +72,7 @@ public partial class KoPlace
         float q = band.IsTied && (hi is KoBandControlPoint || hj is KoBandControlPoint) ? stretchRatio : 1f;
         if (!isArcDrawn) AddBandMeshStep(si, ci, heightI, ri, a0, s, false, q);
 
-        int sj2 = sj.MeshClockwiseSide;
         AddBandMeshStep(sj, hj.GetCenterForBand(sj), hj.GetHeightForBand(sj), w + hj.GetRadiusForBand(sj),
-            sj.MeshAroundAngles.X + (sj2 >= 0 ? 90f : -90f), sj2, false, q);
+            sj.MeshAroundAngles.X + 90f * Sigma(sj), sj.MeshClockwiseSide, false, q);
     }
 }

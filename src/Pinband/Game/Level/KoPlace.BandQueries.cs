@@ -1,3 +1,4 @@
+using Pinband.Common;
 using Pinband.Game.Bands;
 
 namespace Pinband.Game.Level;
@@ -68,7 +69,7 @@ public partial class KoPlace
             GetRunEnds(band, i, false, out Vec2 e0, out Vec2 e1);
             if (!IsBesideRun(RunPoint(e0, s0), RunPoint(e1, s1), q, hr, out float t, out float length, out float d))
                 continue;
-            float thickness = RunLerp(s0.Holder.GetRadiusForBand(s0), s1.Holder.GetRadiusForBand(s1), t / length);
+            float thickness = Toolkit.Lerp(new Vec2(s0.Holder.GetRadiusForBand(s0), s1.Holder.GetRadiusForBand(s1)), t / length);
             if (d >= hr + thickness) continue;
             if (best < 0 || d < distance)
             {

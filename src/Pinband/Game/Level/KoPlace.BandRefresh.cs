@@ -12,8 +12,6 @@ namespace Pinband.Game.Level;
 /// </summary>
 public partial class KoPlace
 {
-    const float Pi = 3.1415927f;
-
     // Mesh steps are laid along the band while its sections are walked, then joined into the meshes.
     partial void ClearBandMeshSteps();
 
@@ -130,12 +128,12 @@ public partial class KoPlace
         {
             KoBandSection only = sections[0];
             float r0 = only.Holder != null ? only.Holder.GetRadiusForBand(only) : 0f;
-            length = 2f * Pi * r0;
+            length = 2f * Toolkit.PI * r0;
         }
         else
         {
             length = 0f;
-            int runs = band.IsLooped ? n : n - 1;
+            int runs = GetBandRunsNumber(band);
             for (int i = 0; i < runs; i++)
             {
                 KoBandSection si = sections[i];
@@ -175,14 +173,12 @@ public partial class KoPlace
             if (range.X < range.Y)
             {
                 float t = (Math.Clamp(length, range.X, range.Y) - range.X) / (range.Y - range.X);
-                band.SectionWidth = LerpRange(band.SectionWidthRange, t);
-                band.SectionHeight = LerpRange(band.SectionHeightRange, t);
+                band.SectionWidth = Toolkit.Lerp(band.SectionWidthRange, t);
+                band.SectionHeight = Toolkit.Lerp(band.SectionHeightRange, t);
             }
         }
         return -1;
     }
-
-    static float LerpRange(Vec2 range, float t) => range.X + (range.Y - range.X) * t;
 
     /// <summary>
     /// The direction of the common tangent that leaves circle (c0, r0) on side cw0 and arrives at circle

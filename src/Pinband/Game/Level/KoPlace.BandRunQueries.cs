@@ -1,3 +1,4 @@
+using Pinband.Common;
 using Pinband.Game.Bands;
 
 namespace Pinband.Game.Level;
@@ -72,7 +73,7 @@ public partial class KoPlace
             if (pin == null || pin == s0.Holder || pin == s1.Holder || IsBandHookedOnPin(pin, band)) continue;
             Vec3 q = new(pin.CenterPos.X, GetHeightOfUnheldPin(pin), pin.CenterPos.Y);
             if (IsBesideRun(p0, p1, q, pin.Radius, out float t, out float length, out float d)
-                && d < pin.Radius + RunLerp(r0, r1, t / length))
+                && d < pin.Radius + Toolkit.Lerp(new Vec2(r0, r1), t / length))
                 return pin;
         }
         return null;

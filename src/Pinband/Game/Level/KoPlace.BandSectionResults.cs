@@ -28,9 +28,9 @@ public partial class KoPlace
             float rj = w + sj.Holder.GetRadiusForBand(sj);
             s.MeshCenter = c;
             s.MeshR0 = ri;
-            s.MeshEdgeC0 = c + ri * Dir(s.MeshAroundAngles.Y + 90f * Sigma(s));
+            s.MeshEdgeC0 = GetBandMeshStepEdgePoint(c, ri, s.MeshAroundAngles.Y + 90f * Sigma(s));
             s.MeshR1 = rj;
-            s.MeshEdgeC1 = cj + rj * Dir(sj.MeshAroundAngles.X + 90f * Sigma(sj));
+            s.MeshEdgeC1 = GetBandMeshStepEdgePoint(cj, rj, sj.MeshAroundAngles.X + 90f * Sigma(sj));
 
             AddBandMeshStepsOfSection(band, i, j, w, stretchRatio);
         }
