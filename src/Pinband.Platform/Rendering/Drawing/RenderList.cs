@@ -198,8 +198,7 @@ public sealed class RenderList
         Vec3 screen = Camera.WorldToScreenPoint(p);
         if (screen.Z <= Camera.Near) return;
         float scaleY = new Vec3(world.M21, world.M22, world.M23).Length();
-        float tanHalf = MathF.Tan(Camera.FieldOfView * (MathF.PI / 360f));
-        float lineHeight = tl.Size * scaleY / (2f * screen.Z * tanHalf) * Screen.Height;
+        float lineHeight = tl.Size * scaleY / (2f * screen.Z * Camera.TanHalfFov) * Screen.Height;
         if (lineHeight < 1f) return;
         labels.Add(new LabelItem
         {
