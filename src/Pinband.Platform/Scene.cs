@@ -54,8 +54,7 @@ public sealed class Scene
         Quat worldRot = original.Rotation;
         Vec3 worldScale = original.LossyScale;
 
-        SceneNode copy = NodeCopier.Copy(original);
-        copy.Name = original.Name + CopyMark;
+        SceneNode copy = CopyTemplate(original);
 
         if (keepWorld && parent != null)
         {

@@ -68,7 +68,7 @@ public sealed class Camera : Component
         }
     }
 
-    float TanHalfFov => MathF.Tan(FieldOfView * (MathF.PI / 360f));
+    internal float TanHalfFov => MathF.Tan(FieldOfView * (MathF.PI / 360f));
 
     /// <summary>
     /// The ray from the near plane through a screen point (pixels, origin bottom left; z is ignored).

@@ -9,11 +9,12 @@ internal static class DrawOrder
         int sa = a.GetComponentInParent<UICanvas>()?.SortingOrder ?? 0;
         int sb = b.GetComponentInParent<UICanvas>()?.SortingOrder ?? 0;
         if (sa != sb) return sa.CompareTo(sb);
-        int da = Depth(a), db = Depth(b);
+        int depthA = Depth(a), depthB = Depth(b);
+        int da = depthA, db = depthB;
         SceneNode x = a, y = b;
         while (da > db) { x = x.Parent!; da--; }
         while (db > da) { y = y.Parent!; db--; }
-        if (x == y) return Depth(a).CompareTo(Depth(b)); // an ancestor draws before its descendants
+        if (x == y) return depthA.CompareTo(depthB); // an ancestor draws before its descendants
         while (x.Parent != y.Parent)
         {
             x = x.Parent!;

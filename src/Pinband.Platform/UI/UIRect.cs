@@ -30,8 +30,7 @@ public sealed class UIRect : Component
         get
         {
             UIRect? parentRect = Node.Parent?.GetComponentInParent<UIRect>();
-            UICanvas? canvas = Node.GetComponentInParent<UICanvas>();
-            float scale = canvas?.ScaleFactor ?? 1f;
+            float scale = ScaleFactor;
             Rect p = parentRect?.ScreenRect ?? new Rect(0, 0, Screen.Width, Screen.Height);
             float x0 = p.x + AnchorMin.X * p.width + OffsetMin.X * scale;
             float y0 = p.y + AnchorMin.Y * p.height + OffsetMin.Y * scale;

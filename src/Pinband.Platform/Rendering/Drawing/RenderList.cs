@@ -198,8 +198,7 @@ public sealed class RenderList
         Vec3 screen = Camera.WorldToScreenPoint(p);
         if (screen.Z <= Camera.Near) return;
         float scaleY = new Vec3(world.M21, world.M22, world.M23).Length();
-        float tanHalf = MathF.Tan(Camera.FieldOfView * (MathF.PI / 360f));
-        float lineHeight = tl.Size * scaleY / (2f * screen.Z * tanHalf) * Screen.Height;
+        float lineHeight = tl.Size * scaleY / (2f * screen.Z * Camera.TanHalfFov) * Screen.Height;
         if (lineHeight < 1f) return;
         labels.Add(new LabelItem
         {
@@ -273,19 +272,18 @@ public sealed class RenderList
         return true;
     }
 
-    static int CompareFarthestFirst(RenderItem a, RenderItem b)
-    {
-        if (a.SortingOrder != b.SortingOrder) return a.SortingOrder.CompareTo(b.SortingOrder);
-        if (a.Distance != b.Distance) return b.Distance.CompareTo(a.Distance);
-        return a.Sequence.CompareTo(b.Sequence);
-    }
+    static int CompareFarthestFirst(RenderItem a, RenderItem b) =>
+        OrderThenFarthest(a.SortingOrder, b.SortingOrder, a.Distance, b.Distance, a.Sequence, b.Sequence);
 
-    static int CompareLabels(LabelItem a, LabelItem b)
+    static int CompareLabels(LabelItem a, LabelItem b) =>
+        OrderThenFarthest(a.Label.SortingOrder, b.Label.SortingOrder, a.Distance, b.Distance, a.Sequence, b.Sequence);
+
+    /// <summary>Lower sorting orders first, then the farther item, then scene order.</summary>
+    static int OrderThenFarthest(int orderA, int orderB, float distanceA, float distanceB, int sequenceA, int sequenceB)
     {
-        int oa = a.Label.SortingOrder, ob = b.Label.SortingOrder;
-        if (oa != ob) return oa.CompareTo(ob);
-        if (a.Distance != b.Distance) return b.Distance.CompareTo(a.Distance);
-        return a.Sequence.CompareTo(b.Sequence);
+        if (orderA != orderB) return orderA.CompareTo(orderB);
+        if (distanceA != distanceB) return distanceB.CompareTo(distanceA);
+        return sequenceA.CompareTo(sequenceB);
     }
 
     static int CompareCanvas(UIItem a, UIItem b) =>
