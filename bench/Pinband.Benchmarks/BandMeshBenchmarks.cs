@@ -1,7 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Pinband.Game.Bands;
-using Pinband.Game.Level;
-using Pinband.Platform;
 
 namespace Pinband.Benchmarks;
 
@@ -35,10 +32,8 @@ public class BandMeshBenchmarks
         }
         place = BenchBoard.Create(engine, 8000, centres);
         KoBandDefinitions kind = BenchBoard.Kind(new Vec2(0.12f, 0.06f), new Vec2(10f, 40f));
-        place.LoadBands();
 
-        finger = engine.Scene.CreateNode("finger").AddComponent<KoBandControlPoint>();
-        finger.ControlRadius = 0.3f;
+        finger = BenchBoard.Finger(engine);
         band = place.CreateBand(kind, KoBand.Types.Control)!;
         for (int i = 0; i < PinNumber; i++) place.AddHolderToBand(band, place.Pins![i], 0, 1000000);
         place.AddHolderToBand(band, finger, 0, 1000000);

@@ -1,7 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Pinband.Game.Bands;
-using Pinband.Game.Level;
-using Pinband.Platform;
 
 namespace Pinband.Benchmarks;
 
@@ -29,10 +26,8 @@ public class BandRefreshBenchmarks
         }
         place = BenchBoard.Create(engine, 4000, centres);
         KoBandDefinitions kind = BenchBoard.Kind(new Vec2(0.1f, 0.05f), new Vec2(2f, 8f));
-        place.LoadBands();
 
-        finger = engine.Scene.CreateNode("control").AddComponent<KoBandControlPoint>();
-        finger.ControlRadius = 0.3f;
+        finger = BenchBoard.Finger(engine);
         finger.ControlCenter = new Vec2(0f, -7f);
         dragged = place.CreateBand(kind, KoBand.Types.Control)!;
         for (int i = 0; i < 12; i += 2) place.AddHolderToBand(dragged, place.Pins![i], 0, 1000000);

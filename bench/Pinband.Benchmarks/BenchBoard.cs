@@ -1,10 +1,6 @@
-using Pinband.Game.Bands;
-using Pinband.Game.Level;
-using Pinband.Platform;
-
 namespace Pinband.Benchmarks;
 
-/// <summary>A board for the band benchmarks: pins of radius 0.25 at given centres and one band kind.</summary>
+/// <summary>A board for the band benchmarks: pins of radius 0.25 at given centres, its bands loaded, a band kind and a finger.</summary>
 static class BenchBoard
 {
     public static KoPlace Create(Engine engine, int vertexLimit, Vec2[] pinCentres)
@@ -22,7 +18,16 @@ static class BenchBoard
             pin.CenterPos = centre;
             place.Pins.Add(pin);
         }
+        place.LoadBands();
         return place;
+    }
+
+    /// <summary>The player's finger as a band holder, for a band to be pulled out by.</summary>
+    public static KoBandControlPoint Finger(Engine engine)
+    {
+        var finger = engine.Scene.CreateNode("finger").AddComponent<KoBandControlPoint>();
+        finger.ControlRadius = 0.3f;
+        return finger;
     }
 
     /// <summary>A striped kind that thins from width.x to width.y over the stretching range.</summary>

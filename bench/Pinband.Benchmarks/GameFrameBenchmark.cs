@@ -2,7 +2,6 @@ using BenchmarkDotNet.Attributes;
 using Pinband.Common;
 using Pinband.Content;
 using Pinband.Desktop;
-using Pinband.Platform;
 
 namespace Pinband.Benchmarks;
 

@@ -2,3 +2,6 @@ global using Vec2 = System.Numerics.Vector2;
 global using Vec3 = System.Numerics.Vector3;
 global using Quat = System.Numerics.Quaternion;
 global using Random = Pinband.Platform.Random;
+global using Pinband.Game.Bands;
+global using Pinband.Game.Level;
+global using Pinband.Platform;

@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Pinband.Platform;
 
 namespace Pinband.Benchmarks;
 

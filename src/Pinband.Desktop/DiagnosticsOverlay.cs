@@ -22,9 +22,15 @@ public static class DiagnosticsOverlay
         FPSDisplay fps = scene.CreateNode("FPS Display").AddComponent<FPSDisplay>();
         fps.Text = figures;
 
+        BuildKeys(scene);
+        return fps;
+    }
+
+    /// <summary>Adds the screenshots and the keys alone, for a scene without the frame-rate label.</summary>
+    public static void BuildKeys(Scene scene)
+    {
         SceneNode tools = scene.CreateNode("Diagnostics");
         tools.AddComponent<ScreenShotMaker>();
         tools.AddComponent<DiagnosticKeys>();
-        return fps;
     }
 }

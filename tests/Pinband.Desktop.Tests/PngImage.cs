@@ -26,6 +26,14 @@ public sealed class PngImage
         }
     }
 
+    /// <summary>How many different colours (alpha aside) the picture holds.</summary>
+    public int ColourCount()
+    {
+        var colours = new HashSet<int>();
+        for (int i = 0; i < Rgba.Length; i += 4) colours.Add(Rgba[i] << 16 | Rgba[i + 1] << 8 | Rgba[i + 2]);
+        return colours.Count;
+    }
+
     public static PngImage Load(string path)
     {
         byte[] file = File.ReadAllBytes(path);

@@ -105,9 +105,8 @@ public sealed class WindowTests : IDisposable
         PngImage img = ShootDemo("--frames", "90");
 
         Assert.Equal((540, 960), (img.Width, img.Height));
-        var colours = new HashSet<int>();
-        for (int i = 0; i < img.Rgba.Length; i += 4) colours.Add(img.Rgba[i] << 16 | img.Rgba[i + 1] << 8 | img.Rgba[i + 2]);
-        Assert.True(colours.Count > 200, $"only {colours.Count} colours");
+        int colours = img.ColourCount();
+        Assert.True(colours > 200, $"only {colours} colours");
 
         var ball = Find(img, IsRed, ObjectsTop, ObjectsBottom, c => c.R);
         var cube = Find(img, IsBlue, ObjectsTop, ObjectsBottom, c => c.B);
@@ -124,9 +123,8 @@ public sealed class WindowTests : IDisposable
         PngImage img = PlayAndShoot("--frames", "60");
 
         Assert.Equal((540, 960), (img.Width, img.Height));
-        var colours = new HashSet<int>();
-        for (int i = 0; i < img.Rgba.Length; i += 4) colours.Add(img.Rgba[i] << 16 | img.Rgba[i + 1] << 8 | img.Rgba[i + 2]);
-        Assert.True(colours.Count > 50, $"only {colours.Count} colours");
+        int colours = img.ColourCount();
+        Assert.True(colours > 50, $"only {colours} colours");
 
         // Inside the square of pins lies the bare board, a dark blue.
         for (int y = 500; y < 560; y += 4)

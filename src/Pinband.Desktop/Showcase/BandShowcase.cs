@@ -1,5 +1,4 @@
 using System.Globalization;
-using Pinband.Common;
 using Pinband.Content;
 using Pinband.Game.Bands;
 using Pinband.Game.Control;
@@ -65,9 +64,7 @@ public static class BandShowcase
         BuildCamera(scene, place);
         LayBands(place, content);
 
-        SceneNode tools = scene.CreateNode("Diagnostics");
-        tools.AddComponent<ScreenShotMaker>();
-        tools.AddComponent<DiagnosticKeys>();
+        DiagnosticsOverlay.BuildKeys(scene);
         return place;
     }
 
