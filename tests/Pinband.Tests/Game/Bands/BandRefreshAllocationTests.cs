@@ -17,19 +17,30 @@ public class BandRefreshAllocationTests
         board.Place.AddHolderToBand(dragged, finger, 0, 1000000);
         board.Place.RefreshBands(true, false);
 
-        long before = 0;
-        for (int frame = 0; frame < 200; frame++)
+        int frame = 0;
+        void Drag()
         {
-            // The first frames warm up; the rest must not allocate.
-            if (frame == 20) before = GC.GetAllocatedBytesForCurrentThread();
             finger.ControlCenter = new Vec2(-2 - frame * 0.01f, 12 + frame * 0.01f);
+            frame++;
             dragged.IsDirty = true;
             KoBand? band = dragged;
             Assert.True(board.Place.RefreshBand(ref band, false, false));
             board.Place.RefreshBands(false, false);
         }
+        for (int i = 0; i < 20; i++) Drag();
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // A steady drag allocates in no window of frames; the runtime's own one-off work (a method compiled
+        // again while the loop runs) may land in one window, never in all of them.
+        long least = long.MaxValue;
+        for (int window = 0; window < 3 && least != 0; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 60; i++) Drag();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        for (; frame < 200;) Drag();
+
+        Assert.Equal(0, least);
         Assert.Equal(4, dragged.Sections.Count);
         Assert.Single(dragged.Sections[0].InnerHolders);
     }
