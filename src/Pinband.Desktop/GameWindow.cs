@@ -15,6 +15,8 @@ public static class GameWindow
     /// <summary>Frames drawn before the allocation figure starts: loading textures, fonts and meshes is not steady play.</summary>
     public const int WarmUpFrames = 120;
 
+    const int TimingAfterTicks = 60;
+
     const string NoWindow = "Pinband: cannot open a window: there is no display. --headless runs the game without one.";
 
     public static int Run(FrameLoop loop, LaunchOptions options)
@@ -28,7 +30,12 @@ public static class GameWindow
             return 1;
         }
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        // Uncapped, the window draws as fast as it can: no vertical sync and no frame-rate target, while the
+        // game still ticks at its fixed rate.
+        bool uncapped = options.Uncapped;
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (!uncapped) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
         (int width, int height) = options.WindowSize ?? (Screen.DefaultWidth, Screen.DefaultHeight);
         Raylib.InitWindow(width, height, "Pinband");
         if (!Raylib.IsWindowReady())
@@ -42,9 +49,9 @@ public static class GameWindow
         Raylib.SetExitKey(KeyboardKey.Null);
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         if (refresh <= 0) refresh = 60;
-        int drawRate = Device.TargetFrameRate > 0 ? Device.TargetFrameRate : refresh;
+        int drawRate = uncapped ? 0 : Device.TargetFrameRate > 0 ? Device.TargetFrameRate : refresh;
         Raylib.SetTargetFPS(drawRate);
-        int vsync = Device.VSyncCount;
+        int vsync = uncapped ? 0 : Device.VSyncCount;
         SetVSync(vsync);
 
         var fonts = new FontSet(FontSet.FindSystemFont());
@@ -53,7 +60,9 @@ public static class GameWindow
         var list = new RenderList();
         var clock = new FixedStepClock();
         var watch = Stopwatch.StartNew();
-        double last = 0, sinceTick = 0;
+        var times = new FrameTimes();
+        double last = 0, sinceTick = 0, frameStart = 0;
+        bool timing = false;
         int framesSinceTick = 0, drawn = 0;
         long warmBytes = 0;
         Action feed = () => input.Apply(!loop.IsScripted);
@@ -64,9 +73,12 @@ public static class GameWindow
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 // A frame rate the game asks for paces the drawing only; the game's ticks stay at 60 a second.
-                int wanted = Device.TargetFrameRate > 0 ? Device.TargetFrameRate : refresh;
-                if (wanted != drawRate) Raylib.SetTargetFPS(drawRate = wanted);
-                if (Device.VSyncCount != vsync) SetVSync(vsync = Device.VSyncCount);
+                if (!uncapped)
+                {
+                    int wanted = Device.TargetFrameRate > 0 ? Device.TargetFrameRate : refresh;
+                    if (wanted != drawRate) Raylib.SetTargetFPS(drawRate = wanted);
+                    if (Device.VSyncCount != vsync) SetVSync(vsync = Device.VSyncCount);
+                }
                 Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 input.Poll();
 
@@ -97,7 +109,16 @@ public static class GameWindow
                 if (loop.IsFinished && !string.IsNullOrEmpty(options.Screenshot)) SaveScreenshot(options.Screenshot);
                 Raylib.EndDrawing();
                 framesSinceTick++;
+                double frameEnd = watch.Elapsed.TotalSeconds;
+                if (timing) times.Record(frameEnd - frameStart);
+                frameStart = frameEnd;
                 if (++drawn == WarmUpFrames) warmBytes = GC.GetAllocatedBytesForCurrentThread();
+                // Timing starts after the warm-up, or after a second of play on a machine too slow to draw it.
+                if (!timing && (drawn == WarmUpFrames || loop.Frames >= TimingAfterTicks))
+                {
+                    timing = true;
+                    times.Start();
+                }
                 if (loop.IsFinished) break;
             }
             if (drawn > WarmUpFrames)
@@ -105,6 +126,10 @@ public static class GameWindow
                 long allocated = GC.GetAllocatedBytesForCurrentThread() - warmBytes;
                 DebugLog.Log("Window: " + drawn + " frames drawn, " + AllocationFigure(allocated, drawn - WarmUpFrames));
             }
+            times.Stop();
+            string summary = times.Summary();
+            DebugLog.Log("Window: " + summary);
+            if (uncapped) Console.WriteLine(summary);
         }
         finally
         {

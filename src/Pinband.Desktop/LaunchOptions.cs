@@ -38,4 +38,7 @@ public sealed record LaunchOptions
 
     /// <summary>The showcase to open instead of the game, by name; none opens the game.</summary>
     public string? Showcase { get; init; }
+
+    /// <summary>Draw without a frame-rate target or vertical sync and report the frame times at exit.</summary>
+    public bool Uncapped { get; init; }
 }
