@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Pinband.Content;
+using Pinband.Desktop.Rendering;
 
 namespace Pinband.Desktop;
 
@@ -25,6 +26,7 @@ public static class CommandLine
         var demo = new Option<bool>("--demo") { Description = "Show the renderer's demonstration scene instead of the game" };
         var showcase = new Option<string>("--showcase") { Description = "Show one part of the game's look on its own board: " + string.Join(", ", Showcase.Showcases.Names), HelpName = "NAME" };
         showcase.AcceptOnlyFromAmong(Showcase.Showcases.Names);
+        var msaa = new Option<MultisampleMode>("--msaa") { Description = "Smooth edges by multisampling: auto (on a graphics card, off on a software renderer), on or off", HelpName = "auto|on|off" };
         var uncapped = new Option<bool>("--uncapped") { Description = "Draw as fast as possible (no frame-rate target, no vertical sync; the game still ticks 60 times a second) and print the frame times at exit" };
 
         frames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames must be 1 or more."); });
@@ -43,6 +45,7 @@ public static class CommandLine
             demo,
             showcase,
             uncapped,
+            msaa,
         };
         root.Subcommands.Add(BuildCheck(content));
         root.SetAction(result =>
@@ -89,6 +92,7 @@ public static class CommandLine
                 Demo = result.GetValue(demo),
                 Showcase = result.GetValue(showcase),
                 Uncapped = result.GetValue(uncapped),
+                Multisampling = result.GetValue(msaa),
             });
         });
         return root;

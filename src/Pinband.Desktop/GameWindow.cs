@@ -30,15 +30,8 @@ public static class GameWindow
             return 1;
         }
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        // Uncapped, the window draws as fast as it can: no vertical sync and no frame-rate target, while the
-        // game still ticks at its fixed rate.
         bool uncapped = options.Uncapped;
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (!uncapped) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        (int width, int height) = options.WindowSize ?? (Screen.DefaultWidth, Screen.DefaultHeight);
-        Raylib.InitWindow(width, height, "Pinband");
-        if (!Raylib.IsWindowReady())
+        if (!Open(options))
         {
             Console.Error.WriteLine(NoWindow);
             DebugLog.Log(NoWindow);
@@ -138,6 +131,40 @@ public static class GameWindow
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Opens the window, multisampled or not as <see cref="LaunchOptions.Multisampling"/> decides. A window's
+    /// samples are fixed when it is made, so to ask the renderer its name the window is first made hidden
+    /// without them; where they are wanted it is made again with them, still hidden, so that nothing flashes.
+    /// </summary>
+    static bool Open(LaunchOptions options)
+    {
+        // Uncapped, the window draws as fast as it can: no vertical sync and no frame-rate target, while the
+        // game still ticks at its fixed rate.
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        (int width, int height) = options.WindowSize ?? (Screen.DefaultWidth, Screen.DefaultHeight);
+        MultisampleMode mode = options.Multisampling;
+        bool wanted = mode == MultisampleMode.On;
+        if (mode == MultisampleMode.Auto)
+        {
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(width, height, "Pinband");
+            if (!Raylib.IsWindowReady()) return false;
+            string? renderer = Multisampling.CurrentRenderer();
+            wanted = Multisampling.IsWanted(mode, renderer);
+            DebugLog.Log("Window: renderer " + (renderer ?? "unknown") + ", multisampling " + (wanted ? "on." : "off (--msaa on turns it on)."));
+            if (wanted) Raylib.CloseWindow();
+        }
+        if (!Raylib.IsWindowReady())
+        {
+            Raylib.SetConfigFlags(wanted ? flags | ConfigFlags.Msaa4xHint : flags);
+            Raylib.InitWindow(width, height, "Pinband");
+            if (!Raylib.IsWindowReady()) return false;
+        }
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        return true;
     }
 
     /// <summary>The steady-state garbage for the log; the total as well, as the figure per frame rounds a little garbage down to 0.</summary>

@@ -1,3 +1,5 @@
+using Pinband.Desktop.Rendering;
+
 namespace Pinband.Desktop;
 
 /// <summary>How the game was asked to start, as read from the command line.</summary>
@@ -41,4 +43,7 @@ public sealed record LaunchOptions
 
     /// <summary>Draw without a frame-rate target or vertical sync and report the frame times at exit.</summary>
     public bool Uncapped { get; init; }
+
+    /// <summary>Whether edges are smoothed by multisampling; by default only on a hardware renderer.</summary>
+    public MultisampleMode Multisampling { get; init; }
 }
