@@ -122,14 +122,15 @@ run_once() {
         sed 's/^/    /' "$work/out.txt" | tail -n 5 >&2
         return
     fi
-    # Frames: N drawn in S s, median M ms, 95th percentile P ms, CPU C ms per frame
-    echo "$out" | awk '{ gsub(",", ""); print $2, $8, $12, $15 }'
+    # Frames: N drawn in S s, median M ms, 95th percentile P ms, CPU C ms per frame; main thread per frame:
+    # ticks T, gather G, draw D, present R ms
+    echo "$out" | awk '{ gsub("[,;]", ""); print $2, $8, $12, $15, $24, $26, $28, $30 }'
 }
 
 echo "Frame times, ${seconds} s of play per case, LP_NUM_THREADS=${threads:-unset}, $(nproc) cores"
 echo
-echo "| scene | size | build | frames | fps | median ms | p95 ms | CPU ms/frame |"
-echo "| --- | --- | --- | ---: | ---: | ---: | ---: | ---: |"
+echo "| scene | size | build | frames | fps | median ms | p95 ms | CPU ms/frame | main: ticks | gather | draw | present |"
+echo "| --- | --- | --- | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: |"
 for scene in "${scene_list[@]}"; do
     for s in "${size_list[@]}"; do
         w=${s%x*}; h=${s#*x}
@@ -140,11 +141,11 @@ for scene in "${scene_list[@]}"; do
             # The run with the median frame time stands for the case.
             best=$(printf '%s\n' "${results[@]}" | { grep -v failed || true; } | sort -k2 -g | awk '{ a[NR] = $0 } END { if (NR) print a[int((NR + 1) / 2)] }')
             if [ -z "$best" ]; then
-                echo "| $scene | ${w}×${h} | $name | failed | | | | |"
+                echo "| $scene | ${w}×${h} | $name | failed | | | | | | | | |"
                 continue
             fi
             echo "$best" | awk -v sc="$scene" -v sz="${w}×${h}" -v b="$name" -v secs="$seconds" \
-                '{ printf "| %s | %s | %s | %d | %.0f | %.2f | %.2f | %.1f |\n", sc, sz, b, $1, 1000 / $2, $2, $3, $4 }'
+                '{ printf "| %s | %s | %s | %d | %.0f | %.2f | %.2f | %.1f | %s | %s | %s | %s |\n", sc, sz, b, $1, 1000 / $2, $2, $3, $4, $5, $6, $7, $8 }'
         done
     done
 done

@@ -18,6 +18,7 @@ public sealed class FrameTimes
     const int BinCount = 100_000;
 
     readonly int[] bins = new int[BinCount];
+    double ticksSeconds, gatherSeconds, drawSeconds, presentSeconds;
     TimeSpan cpuAtStart;
     TimeSpan cpuAtEnd;
 
@@ -32,7 +33,7 @@ public sealed class FrameTimes
     {
         Array.Clear(bins);
         Count = 0;
-        TotalSeconds = 0;
+        TotalSeconds = ticksSeconds = gatherSeconds = drawSeconds = presentSeconds = 0;
         cpuAtStart = cpuAtEnd = ProcessorTime();
     }
 
@@ -42,6 +43,19 @@ public sealed class FrameTimes
         bins[(int)Math.Min(seconds / BinSeconds, BinCount - 1)]++;
         Count++;
         TotalSeconds += seconds;
+    }
+
+    /// <summary>
+    /// Where a frame's wall time went on the main thread: the game's ticks, gathering the picture, the draw calls
+    /// (a software renderer shades the vertices and bins the triangles in them) and presenting the frame (where
+    /// it waits for its raster threads to fill the pixels).
+    /// </summary>
+    public void RecordPhases(double ticks, double gather, double draw, double present)
+    {
+        ticksSeconds += ticks;
+        gatherSeconds += gather;
+        drawSeconds += draw;
+        presentSeconds += present;
     }
 
     /// <summary>Takes the process's CPU time for <see cref="CpuSecondsPerFrame"/>; called once, when the run ends.</summary>
@@ -68,8 +82,12 @@ public sealed class FrameTimes
     }
 
     /// <summary>One line for the end of a run, read by the benchmark script under bench/.</summary>
-    public string Summary() => string.Create(CultureInfo.InvariantCulture,
-        $"Frames: {Count} drawn in {TotalSeconds:0.0} s, median {Percentile(0.5) * 1000:0.00} ms, 95th percentile {Percentile(0.95) * 1000:0.00} ms, CPU {CpuSecondsPerFrame * 1000:0.00} ms per frame");
+    public string Summary()
+    {
+        double perFrame = Count == 0 ? 0 : 1000.0 / Count;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"Frames: {Count} drawn in {TotalSeconds:0.0} s, median {Percentile(0.5) * 1000:0.00} ms, 95th percentile {Percentile(0.95) * 1000:0.00} ms, CPU {CpuSecondsPerFrame * 1000:0.00} ms per frame; main thread per frame: ticks {ticksSeconds * perFrame:0.00}, gather {gatherSeconds * perFrame:0.00}, draw {drawSeconds * perFrame:0.00}, present {presentSeconds * perFrame:0.00} ms");
+    }
 
     static TimeSpan ProcessorTime()
     {

@@ -76,6 +76,7 @@ public static class GameWindow
                 input.Poll();
 
                 double now = watch.Elapsed.TotalSeconds;
+                double ticksStart = now;
                 sinceTick += now - last;
                 int ticks = clock.Advance(now - last);
                 last = now;
@@ -95,15 +96,22 @@ public static class GameWindow
                     Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 }
 
+                double gatherStart = watch.Elapsed.TotalSeconds;
                 list.Build(loop.Engine.Scene);
+                double drawStart = watch.Elapsed.TotalSeconds;
                 Raylib.BeginDrawing();
                 renderer.Draw(list);
                 if (Device.TakeCaptureRequest(out string shot)) SaveScreenshot(shot);
                 if (loop.IsFinished && !string.IsNullOrEmpty(options.Screenshot)) SaveScreenshot(options.Screenshot);
+                double presentStart = watch.Elapsed.TotalSeconds;
                 Raylib.EndDrawing();
                 framesSinceTick++;
                 double frameEnd = watch.Elapsed.TotalSeconds;
-                if (timing) times.Record(frameEnd - frameStart);
+                if (timing)
+                {
+                    times.Record(frameEnd - frameStart);
+                    times.RecordPhases(gatherStart - ticksStart, drawStart - gatherStart, presentStart - drawStart, frameEnd - presentStart);
+                }
                 frameStart = frameEnd;
                 if (++drawn == WarmUpFrames) warmBytes = GC.GetAllocatedBytesForCurrentThread();
                 // Timing starts after the warm-up, or after a second of play on a machine too slow to draw it.
