@@ -36,7 +36,7 @@ static class LitShader
             fragNormal = side * (cofactors * vertexNormal);
             fragTexCoord = vertexTexCoord;
             fragColour = instanceColour;
-            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
         }
         """;
 

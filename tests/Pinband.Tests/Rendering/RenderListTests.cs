@@ -196,6 +196,27 @@ public class RenderListTests
         Assert.Equal(5, list.OpaqueInstances.Length);
     }
 
+    [Theory]
+    // The camera is 10 above the board; a disc of radius 0.3 there spans about 25 pixels.
+    [InlineData(540, 960, 0f, 0)]
+    [InlineData(270, 480, 0f, 1)]
+    [InlineData(540, 960, 8f, 0)]
+    [InlineData(108, 192, 0f, 2)]
+    [InlineData(27, 48, 0f, 3)]
+    public void AMeshSeenSmallIsDrawnInItsSimplerForm(int width, int height, float lift, int simpler)
+    {
+        Screen.SetSize(width, height);
+        Mesh detailed = Mesh.CreateCylinderWithDetail(0.3f, 0.1f, 24, CylinderCaps.Top);
+        SceneNode n = MeshAt("pin", new Vec3(0, -lift, 0));
+        n.GetComponent<MeshFilter>()!.Mesh = detailed;
+
+        Mesh drawn = Assert.Single(Build().Opaque.ToArray()).Mesh!;
+
+        Mesh expected = detailed;
+        for (int i = 0; i < simpler; i++) expected = expected.Simpler!;
+        Assert.Same(expected, drawn);
+    }
+
     [Fact]
     public void ParticlesAreListedOnlyWhileAlive()
     {

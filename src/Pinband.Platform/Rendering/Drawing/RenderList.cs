@@ -31,6 +31,8 @@ public sealed class RenderList
     readonly List<LabelItem> labels = new(32);
     readonly List<UIItem> ui = new(64);
     readonly Vector4[] frustum = new Vector4[6];
+    // Screen pixels that one world unit spans, seen face on from one unit away.
+    float pixelsAtUnitDistance;
     int sequence;
 
     public Camera? Camera { get; private set; }
@@ -88,6 +90,7 @@ public sealed class RenderList
             CameraRight = cn.Right;
             CameraUp = cn.Up;
             BackgroundColour = Camera.BackgroundColour;
+            pixelsAtUnitDistance = Screen.Height * 0.5f / Camera.TanHalfFov;
             ExtractFrustum(View * Projection);
         }
 
@@ -156,6 +159,12 @@ public sealed class RenderList
             return;
         }
         Material material = mr.SharedMaterial ?? defaultMaterial;
+        float distance = Vec3.Distance(centre, CameraPosition);
+        if (mesh.Simpler != null && Camera != null && distance > radius)
+        {
+            float pixels = radius / distance * pixelsAtUnitDistance;
+            while (mesh.Simpler != null && pixels < mesh.SimplerBelowPixels) mesh = mesh.Simpler;
+        }
         var item = new RenderItem
         {
             Kind = RenderItemKind.Mesh,
@@ -163,7 +172,7 @@ public sealed class RenderList
             Mesh = mesh,
             Material = material,
             SortingOrder = mr.SortingOrder,
-            Distance = Vec3.Distance(centre, CameraPosition),
+            Distance = distance,
             Sequence = sequence++,
         };
         if (material.IsTransparent) transparent.Add(item);
