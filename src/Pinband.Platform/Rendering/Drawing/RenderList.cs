@@ -95,7 +95,7 @@ public sealed class RenderList
         }
 
         IReadOnlyList<SceneNode> roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++) Walk(roots[i], Matrix4x4.Identity, 0, 1f);
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i], 0, 1f);
 
         BatchOpaque();
         CollectionsMarshal.AsSpan(transparent).Sort(farthestFirst);
@@ -103,10 +103,11 @@ public sealed class RenderList
         CollectionsMarshal.AsSpan(ui).Sort(byCanvas);
     }
 
-    void Walk(SceneNode node, Matrix4x4 parentWorld, int canvasOrder, float canvasScale)
+    void Walk(SceneNode node, int canvasOrder, float canvasScale)
     {
         if (!node.ActiveSelf) return;
-        Matrix4x4 world = node.LocalMatrix * parentWorld;
+        // Kept by the node and worked out again only after a change above it: most of a board stands still.
+        Matrix4x4 world = node.LocalToWorldMatrix;
         IReadOnlyList<Component> cs = node.Components;
         for (int i = 0; i < cs.Count; i++)
         {
@@ -143,7 +144,7 @@ public sealed class RenderList
             }
         }
         IReadOnlyList<SceneNode> children = node.Children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i], world, canvasOrder, canvasScale);
+        for (int i = 0; i < children.Count; i++) Walk(children[i], canvasOrder, canvasScale);
     }
 
     void AddMesh(SceneNode node, MeshRenderer mr, in Matrix4x4 world)
