@@ -10,7 +10,7 @@ namespace Pinband.Desktop.Showcase;
 public static class Showcases
 {
     /// <summary>The names <c>--showcase</c> accepts.</summary>
-    public static readonly string[] Names = [BandShowcase.Name];
+    public static readonly string[] Names = [BandShowcase.Name, SoundShowcase.Name];
 
     /// <summary>Builds the named showcase into the scene.</summary>
     public static void Build(Scene scene, GameContent content, string name)
@@ -19,6 +19,10 @@ public static class Showcases
         {
             case BandShowcase.Name:
                 BandShowcase.Build(scene, content);
+                break;
+            case SoundShowcase.Name:
+                SoundShowcase.Build(scene);
+                DiagnosticsOverlay.BuildKeys(scene);
                 break;
             default:
                 throw new ArgumentException("There is no showcase named " + name + ".", nameof(name));

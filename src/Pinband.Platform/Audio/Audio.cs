@@ -31,7 +31,9 @@ public static class Audio
     static readonly List<AudioClip> clips = new();
     static readonly AudioRequest[] queue = new AudioRequest[QueueCapacity];
     static readonly AudioRequest[] history = new AudioRequest[HistoryCapacity];
-    static readonly Dictionary<string, int> playCounts = new(StringComparer.Ordinal);
+    // Room for every name the game plays, so that counting a name heard for the first time mid-game
+    // allocates nothing; clearing keeps the room.
+    static readonly Dictionary<string, int> playCounts = new(64, StringComparer.Ordinal);
     static int queued;
     static int historyStart, historyCount;
     static int lastVoice;
