@@ -17,9 +17,9 @@ public static class SoundShowcase
     public const int Bars = 72;
 
     static readonly Colour Heading = new(0.9f, 0.93f, 1f, 1f);
-    internal static readonly Colour Lit = new(1f, 0.84f, 0.35f, 1f);
-    internal static readonly Colour Dim = new(0.5f, 0.56f, 0.7f, 1f);
-    internal static readonly Colour Unplayed = new(0.25f, 0.3f, 0.42f, 1f);
+    public static readonly Colour Lit = new(1f, 0.84f, 0.35f, 1f);
+    public static readonly Colour Dim = new(0.5f, 0.56f, 0.7f, 1f);
+    public static readonly Colour Unplayed = new(0.25f, 0.3f, 0.42f, 1f);
 
     const float RowTop = 170f, RowHeight = 46f;
 
