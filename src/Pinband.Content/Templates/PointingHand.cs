@@ -82,13 +82,19 @@ internal static class PointingHand
         return MathF.Min(d, CuffBand(p));
     }
 
-    /// <summary>The dark outline round the hand, and its shadow falling to the lower right.</summary>
+    /// <summary>
+    /// The dark outline round the hand, and its shadow falling to the lower right. Both stop a little inside
+    /// the hand's edge, under the glove: while the two pictures fade in or out together, the glove then
+    /// fades over the board rather than over a dark copy of itself.
+    /// </summary>
     public static Colour Outline(float x, float y)
     {
         Vec2 p = ToDesign(x, y);
-        float line = PicturePainter.Edge(Stroke - Silhouette(p), 256);
+        float d = Silhouette(p);
+        float line = PicturePainter.Edge(Stroke - d, 256);
         float shadow = 0.35f * PicturePainter.SmoothStep(ShadowBlur, -ShadowBlur, Silhouette(p - ShadowOffset));
-        return Ink.WithAlpha(line + shadow * (1f - line));
+        float outsideGlove = PicturePainter.Edge(d + 0.012f, 256);
+        return Ink.WithAlpha((line + shadow * (1f - line)) * outsideGlove);
     }
 
     /// <summary>The glove, shaded towards its edges, with the creases that tell the fingers apart.</summary>
