@@ -8,18 +8,26 @@ namespace Pinband.Tests.Content;
 public class TutorialTemplateTests
 {
     [Fact]
-    public void The_hand_pictures_put_the_fingertip_on_the_hands_node_and_nothing_beyond_it()
+    public void The_hand_pictures_put_the_fingertip_on_the_hands_node_with_its_outline_and_nothing_beyond_it()
     {
         Tutorial t = TutorialTemplate.Create(2f, 1.5f);
-        float size = t.HandInner!.SpriteRenderer!.Size.X;
-        Vec2 beyond = TutorialPictures.Pointing * (0.1f * size);
+        SimpleSprite body = t.HandInner!, outline = t.HandOutline!;
+        Assert.Same(t.HandT, body.Node.Parent);
+        Assert.Same(t.HandT, outline.Node.Parent);
+        float size = body.SpriteRenderer!.Size.X;
+        Vec2 pointing = TutorialPictures.Pointing;
+        Assert.True(AlphaAt(body, Vec2.Zero) > 0.9f, "the glove does not cover the fingertip");
 
-        foreach (SimpleSprite sprite in new[] { t.HandInner, t.HandOutline! })
-        {
-            Assert.Same(t.HandT, sprite.Node.Parent);
-            Assert.True(AlphaAt(sprite, Vec2.Zero) > 0.9f, sprite.Node.Name + " does not cover the fingertip");
-            Assert.Equal(0f, AlphaAt(sprite, beyond));
-        }
+        // Out along the finger from its point: the glove ends within a few texels, the outline rims it, and a
+        // tenth of the picture further on nothing is drawn at all.
+        float edge = 0f;
+        while (AlphaAt(body, pointing * edge) > 0.5f) edge += size / 256f;
+        Assert.True(edge < 0.06f * size, $"the fingertip lies {edge / size} of the picture inside the glove's edge");
+        float rim = 0f;
+        for (float at = edge; at < edge + 0.05f * size; at += size / 256f) rim = MathF.Max(rim, AlphaAt(outline, pointing * at));
+        Assert.True(rim > 0.9f, "the fingertip has no outline");
+        Assert.Equal(0f, AlphaAt(body, pointing * (0.1f * size)));
+        Assert.Equal(0f, AlphaAt(outline, pointing * (0.1f * size)));
         // The circle and the press marks are centred on the fingertip.
         Assert.Equal(Vec3.Zero, t.Circle!.Node.LocalPosition);
         Assert.Equal(Vec3.Zero, t.HandClick!.Node.LocalPosition);
