@@ -32,16 +32,7 @@ public static class TutorialShowcase
     /// <summary>Lays out the board, the camera with the overlay under it, and the actor that drives the overlay.</summary>
     public static Tutorial Build(Scene scene, GameContent content)
     {
-        GameScene.BuildLight(scene);
-
-        SceneNode gameNode = scene.CreateNode("Game");
-        KoGame game = gameNode.AddComponent<KoGame>();
-        // The game only owns the level and its boards here; the showcase acts its own moves out.
-        game.Enabled = false;
-        game.ItemsT = scene.CreateNode("Items", gameNode);
-        game.Stages = content.Stages;
-        game.LoadLevel(0);
-        KoPlace place = game.ControlPlace ?? throw new InvalidOperationException("The showcase board did not load.");
+        KoPlace place = Showcases.OpenLevel(scene, content.Stages[0].Levels[0], out KoGame game);
 
         GameScene.BuildCameraAbove(scene, Vec2.Zero, BoardScenery.OuterSize * 0.5f + new Vec2(Margin),
             GameScene.HorizontalFieldOfView);
