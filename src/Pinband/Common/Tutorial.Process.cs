@@ -4,6 +4,9 @@ namespace Pinband.Common;
 
 public partial class Tutorial
 {
+    /// <summary>Two points closer than this (squared) are the same point: the host's approximate equality of vectors.</summary>
+    const float SamePointSqrDistance = 9.9999994e-11f;
+
     /// <summary>
     /// One step of the machine: adds the time to the state's timer, enters the new state (its timer from 0)
     /// and runs its actions, again in the same call for every state those actions move to.
@@ -126,7 +129,7 @@ public partial class Tutorial
     {
         Vec3 start = DragStartPoint, end = DragEndPoint;
         // A tap goes nowhere: it is at its end at once, and on to the release in the same frame.
-        float s = Vec3.DistanceSquared(start, end) < 9.9999994e-11f ? 1f : Toolkit.GetSmoothRatio(GetActionR(DragMoveTime));
+        float s = Vec3.DistanceSquared(start, end) < SamePointSqrDistance ? 1f : Toolkit.GetSmoothRatio(GetActionR(DragMoveTime));
         Vec3 hand = start + (end - start) * Math.Clamp(s, 0f, 1f);
         HandT!.LocalPosition = hand;
         if (Option == Options.Line && DragCurrentLine != null) StretchLine(DragCurrentLine, start, hand);
