@@ -67,6 +67,8 @@ public static class SoundShowcase
         player.Bars = new UIImage[Bars];
         for (int i = 0; i < Bars; i++)
             player.Bars[i] = Box(canvas, "Bar " + i, new Vec2(0.5f, 0f), Vec2.Zero, Vec2.One, Unplayed);
+
+        DiagnosticsOverlay.BuildKeys(scene);
         return player;
     }
 
