@@ -49,8 +49,8 @@ public static class SoundShowcase
         cameraNode.AddComponent<Camera>().BackgroundColour = GameScene.Background;
 
         SceneNode canvas = scene.CreateNode("Canvas");
-        canvas.AddComponent<UICanvas>();
         SoundShowcasePlayer player = scene.CreateNode("Sound Showcase").AddComponent<SoundShowcasePlayer>();
+        player.Canvas = canvas.AddComponent<UICanvas>();
 
         Text(canvas, "Heading", new Vec2(0.5f, 1f), new Vec2(0, -70), new Vec2(500, 50), 40f, Heading, TextAlignment.Center).Text = "Sound effects";
 

@@ -9,6 +9,7 @@ namespace Pinband.Desktop.Showcase;
 /// </summary>
 public sealed class SoundShowcasePlayer : Component
 {
+    public UICanvas? Canvas;
     public UIText? Title;
     public UIText[] Rows = [];
     public UIImage? Highlight;
@@ -39,6 +40,7 @@ public sealed class SoundShowcasePlayer : Component
 
     public override void Update()
     {
+        FitCanvas();
         time += Time.DeltaTime;
         KoSound sound = Current;
         if (sound == KoSound.Stretch) Pull();
@@ -54,6 +56,17 @@ public sealed class SoundShowcasePlayer : Component
         }
         PaintProgress();
         if (time >= sounding + Gap) Begin((index + 1) % KoSounds.All.Length);
+    }
+
+    /// <summary>
+    /// The page is laid out for the portrait screen: it scales with the height on a wider window and with
+    /// the width on a narrower one, so that it always fits whole.
+    /// </summary>
+    void FitCanvas()
+    {
+        if (Canvas == null) return;
+        Vec2 reference = Canvas.ReferenceResolution;
+        Canvas.MatchWidthOrHeight = Screen.Width * reference.Y >= Screen.Height * reference.X ? 1f : 0f;
     }
 
     static bool IsRepeated(KoSound sound) => sound is KoSound.BandHook or KoSound.PinBounce or KoSound.BrickHit;

@@ -3,13 +3,13 @@ namespace Pinband.Platform;
 /// <summary>
 /// The game's sound: the clips it can ask for by name, and a queue of what it asked this frame. The game
 /// plays, re-pitches and stops voices; the window drains the queue once per drawn frame and plays it.
-/// Without a window (headless, in tests) nothing is heard and nothing drains the queue, but every request
-/// is kept in <see cref="RecentRequests"/> and counted by <see cref="PlayCount"/>, so a test can tell
-/// which sounds the game asked for.
+/// Without a window (headless, in tests) nothing is heard, but every request is kept in
+/// <see cref="RecentRequests"/> and counted by <see cref="PlayCount"/>, so a test can tell which sounds the
+/// game asked for.
 /// </summary>
 /// <remarks>
-/// Nothing here allocates once each clip name has been counted once: the queue and the record are fixed
-/// rings of structs, and clip names are the callers' own strings. Main thread only.
+/// Nothing here allocates: the queue and the record are fixed arrays of structs, clip names are the
+/// callers' own strings, and the counts have room for 64 names from the start. Main thread only.
 /// </remarks>
 public static class Audio
 {
