@@ -25,6 +25,8 @@ public static class CommandLine
         var demo = new Option<bool>("--demo") { Description = "Show the renderer's demonstration scene instead of the game" };
         var showcase = new Option<string>("--showcase") { Description = "Show one part of the game's look on its own board: " + string.Join(", ", Showcase.Showcases.Names), HelpName = "NAME" };
         showcase.AcceptOnlyFromAmong(Showcase.Showcases.Names);
+        var volume = new Option<int?>("--volume") { Description = "Set the effects volume, 0 to 100, and keep it for later runs", HelpName = "N" };
+        volume.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 0 or > 100) r.AddError("--volume must be from 0 to 100."); });
 
         frames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames must be 1 or more."); });
         level.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 0) r.AddError("--level must be 0 or more."); });
@@ -41,6 +43,7 @@ public static class CommandLine
             content,
             demo,
             showcase,
+            volume,
         };
         root.Subcommands.Add(BuildCheck(content));
         root.SetAction(result =>
@@ -86,6 +89,7 @@ public static class CommandLine
                 ContentDir = result.GetValue(content),
                 Demo = result.GetValue(demo),
                 Showcase = result.GetValue(showcase),
+                EffectsVolume = result.GetValue(volume),
             });
         });
         return root;

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using Pinband.Content;
+using Pinband.Content.Sounds;
 using Pinband.Desktop.Demo;
 using Pinband.Desktop.Showcase;
+using Pinband.Game.Sound;
 using Pinband.Platform;
 
 namespace Pinband.Desktop;
@@ -14,6 +16,12 @@ public static class GameHost
         Application.DataPath = string.IsNullOrWhiteSpace(options.DataDir) ? Application.DefaultDataPath() : Path.GetFullPath(options.DataDir);
         DebugLog.Verbose = options.Verbose;
         DebugLog.Open(Application.DataPath);
+        if (options.EffectsVolume is int volume)
+        {
+            KoSounds.EffectsVolume = volume;
+            Preferences.Save();
+        }
+        KoSounds.ApplyStoredVolume();
         if (options.Seed is int seed) Random.InitState(seed);
         Input.Reset();
         (int width, int height) = options.WindowSize ?? (Screen.DefaultWidth, Screen.DefaultHeight);
@@ -21,6 +29,7 @@ public static class GameHost
 
         try
         {
+            EffectSounds.RegisterAll();
             var engine = new Engine();
             if (options.Demo)
             {
@@ -93,6 +102,8 @@ public static class GameHost
     static void TickHeadless(FrameLoop loop)
     {
         loop.Tick();
+        // Nothing is heard without a window; what was asked for stays in the audio's record.
+        Audio.TakeRequests();
         if (loop.Frames == GameWindow.WarmUpFrames) warmBytes = GC.GetAllocatedBytesForCurrentThread();
         if (Device.TakeCaptureRequest(out string path)) LogNoCapture(path);
     }

@@ -13,7 +13,7 @@ namespace Pinband.Desktop.Showcase;
 public static class Showcases
 {
     /// <summary>The names <c>--showcase</c> accepts.</summary>
-    public static readonly string[] Names = [BandShowcase.Name, TutorialShowcase.Name];
+    public static readonly string[] Names = [BandShowcase.Name, TutorialShowcase.Name, SoundShowcase.Name];
 
     /// <summary>
     /// The game's light, so that the showcase looks as play does, and a game that only owns the showcase's
@@ -40,6 +40,9 @@ public static class Showcases
                 break;
             case TutorialShowcase.Name:
                 TutorialShowcase.Build(scene, content);
+                break;
+            case SoundShowcase.Name:
+                SoundShowcase.Build(scene);
                 break;
             default:
                 throw new ArgumentException("There is no showcase named " + name + ".", nameof(name));
