@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Pinband.Content.Scenes;
 using Pinband.Content;
 using Pinband.Desktop.Demo;
 using Pinband.Desktop.Showcase;

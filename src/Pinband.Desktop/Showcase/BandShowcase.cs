@@ -1,4 +1,5 @@
 using System.Globalization;
+using Pinband.Content.Scenes;
 using Pinband.Content;
 using Pinband.Game.Bands;
 using Pinband.Game.Control;
