@@ -61,6 +61,8 @@ public static class GameSceneEffects
         stars.Drag = 1.5f;
         stars.Texture = Textures.Star;
         stars.SortingOrder = 20;
+        // An effect starts playing as it is made; these wait for a won level.
+        stars.Stop(true, true);
         game.ReadyFx = stars;
     }
 
@@ -90,6 +92,7 @@ public static class GameSceneEffects
         confetti.Drag = 0.8f;
         confetti.Texture = Textures.Confetti;
         confetti.SortingOrder = 20;
+        confetti.Stop(true, true);
         return confetti;
     }
 }
