@@ -67,7 +67,7 @@ public static class GameScene
         const float distance = 3f;
         float halfWidth = distance * MathF.Tan(HorizontalFieldOfView * 0.5f * Deg);
         float halfHeight = distance * MathF.Tan(minVertical * 0.5f * Deg);
-        DiagnosticsOverlay.Build(scene, new Vec3(-0.94f * halfWidth, 0.80f * halfHeight, distance), 0.09f * halfWidth);
+        DiagnosticsOverlay.Build(scene, new Vec3(-0.94f * halfWidth, 0.86f * halfHeight, distance), 0.09f * halfWidth);
         return game;
     }
 
