@@ -14,6 +14,12 @@ public partial class KoGame
     /// <summary>Board units a retracting band's end travels per second.</summary>
     public const float RetractSpeed = 25f;
 
+    // The holder the end is walking round, and how much of its arc is still to go. The refresh measures the
+    // wrap afresh from wherever the end has got to, and that measure need not shrink by what was walked (the
+    // side of a pin held by the finger's end is decided anew each time): counted here, the walk always ends.
+    KoBandSection? retractSection;
+    float retractArcLeft;
+
     /// <summary>
     /// Moves the target p of the control point back along the band by this frame's share; false when the
     /// band is gone (it arrived home, or could not be followed any more) and the call ends.
@@ -74,15 +80,25 @@ public partial class KoGame
         {
             float delta = s.MeshAroundAngles.X - s.MeshAroundAngles.Y;
             float arc = MathF.Abs(delta) / 360f * s.MeshR0 * 2f * MathF.PI;
-            bool whole = budget >= arc;
-            float turn = whole ? delta : delta * budget / arc;
+            if (retractSection != s)
+            {
+                retractSection = s;
+                retractArcLeft = arc;
+            }
+            bool whole = budget >= retractArcLeft;
+            float turn = whole || arc <= 0f ? delta : delta * budget / arc;
+            // Never faster than the frame's share, measured where the end really runs, at its reach.
+            float radius = Vec2.Distance(p, centre);
+            if (radius > 0f) turn = Math.Clamp(turn, -budget / radius * (180f / MathF.PI), budget / radius * (180f / MathF.PI));
+            retractArcLeft -= budget;
             p = centre + Toolkit.Rotate2D(turn, p - centre);
             if (whole)
             {
                 place.RemoveSectionFromBand(band, k);
+                retractSection = null;
                 controlHasLastIterated = false;
             }
-            else if (m <= reach) place.SetSectionDirtyAndReangling(band, k);
+            else if (m <= reach) s.IsMeshDirty = true;
         }
         return true;
     }
