@@ -1,4 +1,7 @@
 using System.Diagnostics;
+using Pinband.Content.Scenes;
+using Pinband.Content.Scripts;
+using Pinband.Game.Control;
 using Pinband.Content;
 using Pinband.Content.Sounds;
 using Pinband.Desktop.Demo;
@@ -40,7 +43,11 @@ public static class GameHost
                 GameContent? content = LoadContent(options.ContentDir);
                 if (content == null) return ContentCheck.Invalid;
                 if (options.Showcase != null) Showcases.Build(engine.Scene, content, options.Showcase);
-                else GameScene.Build(engine.Scene, content, options.Level);
+                else
+                {
+                    KoGame game = GameScene.Build(engine.Scene, content, options.Level);
+                    if (options.Script != null) options.Script.Board = new GameScriptBoard(game);
+                }
             }
             var loop = new FrameLoop(engine, options.Frames, options.Script);
             return options.Headless ? RunHeadless(loop, options) : GameWindow.Run(loop, options);

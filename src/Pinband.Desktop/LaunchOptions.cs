@@ -1,3 +1,5 @@
+using Pinband.Content.Scripts;
+
 namespace Pinband.Desktop;
 
 /// <summary>How the game was asked to start, as read from the command line.</summary>

@@ -1,3 +1,4 @@
+using Pinband.Content.Scripts;
 using Pinband.Platform;
 using Xunit;
 

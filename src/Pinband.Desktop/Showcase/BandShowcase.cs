@@ -1,4 +1,5 @@
 using System.Globalization;
+using Pinband.Content.Scenes;
 using Pinband.Content;
 using Pinband.Game.Bands;
 using Pinband.Game.Level;
@@ -107,6 +108,8 @@ public static class BandShowcase
             if (pins == null || pins.Count == 0) throw new InvalidOperationException("No pin at " + cell + ".");
             place.AddHolderToBand(band, pins[0], 0, int.MaxValue);
         }
+        // The kinds' bands are drawn open and closed by the player; the showcase closes them itself.
+        place.SetBandLooped(band, true, false, false);
         return band;
     }
 

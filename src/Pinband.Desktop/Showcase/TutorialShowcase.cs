@@ -1,3 +1,4 @@
+using Pinband.Content.Scenes;
 using Pinband.Common;
 using Pinband.Content;
 using Pinband.Content.Templates;
