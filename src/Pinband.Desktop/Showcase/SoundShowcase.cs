@@ -1,3 +1,4 @@
+using Pinband.Content.Scenes;
 using Pinband.Game.Sound;
 using Pinband.Platform;
 

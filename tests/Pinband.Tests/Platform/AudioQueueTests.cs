@@ -6,7 +6,12 @@ namespace Pinband.Tests.Platform;
 /// <summary>The game's requests for sound as the window receives them: coalesced, bounded, and free of garbage.</summary>
 public sealed class AudioQueueTests : IDisposable
 {
-    public AudioQueueTests() => Audio.Reset();
+    // Requests are stamped with the frame count, which an earlier test may have left running.
+    public AudioQueueTests()
+    {
+        Time.Reset();
+        Audio.Reset();
+    }
 
     public void Dispose() => Audio.Reset();
 
