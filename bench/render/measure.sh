@@ -123,13 +123,13 @@ run_once() {
         return
     fi
     # Frames: N drawn in S s, median M ms, 95th percentile P ms, CPU C ms per frame; main thread per frame:
-    # ticks T, gather G, draw D, present R ms
+    # game T, gather G, draw D, present R ms
     echo "$out" | awk '{ gsub("[,;]", ""); print $2, $8, $12, $15, $24, $26, $28, $30 }'
 }
 
 echo "Frame times, ${seconds} s of play per case, LP_NUM_THREADS=${threads:-unset}, $(nproc) cores"
 echo
-echo "| scene | size | build | frames | fps | median ms | p95 ms | CPU ms/frame | main: ticks | gather | draw | present |"
+echo "| scene | size | build | frames | fps | median ms | p95 ms | CPU ms/frame | main: game | gather | draw | present |"
 echo "| --- | --- | --- | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: |"
 for scene in "${scene_list[@]}"; do
     for s in "${size_list[@]}"; do

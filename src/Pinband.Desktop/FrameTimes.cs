@@ -18,7 +18,7 @@ public sealed class FrameTimes
     const int BinCount = 100_000;
 
     readonly int[] bins = new int[BinCount];
-    double ticksSeconds, gatherSeconds, drawSeconds, presentSeconds;
+    double gameSeconds, gatherSeconds, drawSeconds, presentSeconds;
     TimeSpan cpuAtStart;
     TimeSpan cpuAtEnd;
 
@@ -33,7 +33,7 @@ public sealed class FrameTimes
     {
         Array.Clear(bins);
         Count = 0;
-        TotalSeconds = ticksSeconds = gatherSeconds = drawSeconds = presentSeconds = 0;
+        TotalSeconds = gameSeconds = gatherSeconds = drawSeconds = presentSeconds = 0;
         cpuAtStart = cpuAtEnd = ProcessorTime();
     }
 
@@ -46,13 +46,13 @@ public sealed class FrameTimes
     }
 
     /// <summary>
-    /// Where a frame's wall time went on the main thread: the game's ticks, gathering the picture, the draw calls
-    /// (a software renderer shades the vertices and bins the triangles in them) and presenting the frame (where
-    /// it waits for its raster threads to fill the pixels).
+    /// Where a frame's wall time went on the main thread: the game (its ticks and its sounds), gathering the
+    /// picture, the draw calls (a software renderer shades the vertices and bins the triangles in them) and
+    /// presenting the frame (where it waits for its raster threads to fill the pixels).
     /// </summary>
-    public void RecordPhases(double ticks, double gather, double draw, double present)
+    public void RecordPhases(double game, double gather, double draw, double present)
     {
-        ticksSeconds += ticks;
+        gameSeconds += game;
         gatherSeconds += gather;
         drawSeconds += draw;
         presentSeconds += present;
@@ -86,7 +86,7 @@ public sealed class FrameTimes
     {
         double perFrame = Count == 0 ? 0 : 1000.0 / Count;
         return string.Create(CultureInfo.InvariantCulture,
-            $"Frames: {Count} drawn in {TotalSeconds:0.0} s, median {Percentile(0.5) * 1000:0.00} ms, 95th percentile {Percentile(0.95) * 1000:0.00} ms, CPU {CpuSecondsPerFrame * 1000:0.00} ms per frame; main thread per frame: ticks {ticksSeconds * perFrame:0.00}, gather {gatherSeconds * perFrame:0.00}, draw {drawSeconds * perFrame:0.00}, present {presentSeconds * perFrame:0.00} ms");
+            $"Frames: {Count} drawn in {TotalSeconds:0.0} s, median {Percentile(0.5) * 1000:0.00} ms, 95th percentile {Percentile(0.95) * 1000:0.00} ms, CPU {CpuSecondsPerFrame * 1000:0.00} ms per frame; main thread per frame: game {gameSeconds * perFrame:0.00}, gather {gatherSeconds * perFrame:0.00}, draw {drawSeconds * perFrame:0.00}, present {presentSeconds * perFrame:0.00} ms");
     }
 
     static TimeSpan ProcessorTime()

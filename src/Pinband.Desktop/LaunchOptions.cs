@@ -1,4 +1,5 @@
 using Pinband.Desktop.Rendering;
+using Pinband.Content.Scripts;
 
 namespace Pinband.Desktop;
 
@@ -46,4 +47,7 @@ public sealed record LaunchOptions
 
     /// <summary>Whether edges are smoothed by multisampling; by default only on a hardware renderer.</summary>
     public MultisampleMode Multisampling { get; init; }
+
+    /// <summary>The effects volume to set and keep, 0 to 100; none keeps the stored one.</summary>
+    public int? EffectsVolume { get; init; }
 }

@@ -222,7 +222,7 @@ public sealed class WindowTests : IDisposable
         GameRun run = Play("--frames", "180", "--uncapped");
 
         var line = System.Text.RegularExpressions.Regex.Match(run.StandardError,
-            @"^Frames: (\d+) drawn in ([\d.]+) s, median ([\d.]+) ms, 95th percentile ([\d.]+) ms, CPU ([\d.]+) ms per frame; main thread per frame: ticks [\d.]+, gather [\d.]+, draw [\d.]+, present [\d.]+ ms$",
+            @"^Frames: (\d+) drawn in ([\d.]+) s, median ([\d.]+) ms, 95th percentile ([\d.]+) ms, CPU ([\d.]+) ms per frame; main thread per frame: game [\d.]+, gather [\d.]+, draw [\d.]+, present [\d.]+ ms$",
             System.Text.RegularExpressions.RegexOptions.Multiline);
         Assert.True(line.Success, run.StandardError);
         double Figure(int i) => double.Parse(line.Groups[i].Value, System.Globalization.CultureInfo.InvariantCulture);
