@@ -48,15 +48,15 @@ frames=$((seconds * 60))
 
 # ------------------------------------------------------------------ scenes
 
-# The pointer pressed on the top left pin of the third level and swept over its pins in loops for the
-# whole run: a band dragged round the board once the board answers the pointer.
+# The pointer pressed on the top left pin of the third level once it is ready and swept over its pins in
+# loops for the rest of the run: a band dragged round the board, hooking pins as it goes.
 drag_replay() {
     local w=$1 h=$2 file="$work/drag-$1x$2.txt"
     awk -v w="$w" -v h="$h" -v n="$frames" 'BEGIN {
         sx = w / 540; sy = h / 960
-        printf "10 down %.1f %.1f\n", 100 * sx, 369 * sy
-        for (f = 11; f <= n; f++) {
-            t = (f - 11) / 60
+        printf "90 down %.1f %.1f\n", 100 * sx, 369 * sy
+        for (f = 91; f <= n; f++) {
+            t = (f - 91) / 60
             printf "%d move %.1f %.1f\n", f, (270 - 170 * cos(t * 1.3)) * sx, (538 - 170 * cos(t * 0.7)) * sy
         }
     }' > "$file"

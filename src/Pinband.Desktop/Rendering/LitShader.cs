@@ -50,10 +50,12 @@ static class LitShader
         uniform vec3 lightColour;
         uniform vec3 ambient;
         uniform float lit;
+        uniform float textured;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * fragColour;
+            // Most meshes have no texture: the software renderer's texel fetch is most of a plain pixel's cost.
+            vec4 base = textured > 0.5 ? texture(texture0, fragTexCoord) * fragColour : fragColour;
             // A mesh without normals is drawn fully lit rather than black.
             float len = length(fragNormal);
             vec3 n = len > 1e-6 ? fragNormal / len : -lightDir;

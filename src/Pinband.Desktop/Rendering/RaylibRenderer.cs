@@ -31,7 +31,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     readonly FontSet fonts;
     readonly Shader shader;
     readonly Shader quadShader;
-    readonly int locMvp, locLightDir, locLightColour, locAmbient, locLit, locQuadMvp;
+    readonly int locMvp, locLightDir, locLightColour, locAmbient, locLit, locTextured, locQuadMvp;
 
     // Per transparent item: its first copy (a mesh) or its first quad vertex (sprites and particles).
     int[] transparentStarts = new int[64];
@@ -48,6 +48,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         locLightColour = Raylib.GetShaderLocation(shader, "lightColour");
         locAmbient = Raylib.GetShaderLocation(shader, "ambient");
         locLit = Raylib.GetShaderLocation(shader, "lit");
+        locTextured = Raylib.GetShaderLocation(shader, "textured");
         locQuadMvp = Raylib.GetShaderLocation(quadShader, "mvp");
     }
 
@@ -188,8 +189,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
     void DrawInstanced(Pinband.Platform.Mesh mesh, Pinband.Platform.Material material, int first, int count)
     {
         if (!meshes.TryGet(mesh, out RlMesh gpu)) return;
-        float lit = material.IsLit ? 1f : 0f;
+        float lit = material.IsLit ? 1f : 0f, textured = material.Texture != null ? 1f : 0f;
         Rlgl.SetUniform(locLit, &lit, (int)ShaderUniformDataType.Float, 1);
+        Rlgl.SetUniform(locTextured, &textured, (int)ShaderUniformDataType.Float, 1);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(textures.Get(material.Texture).Id);
         Rlgl.EnableVertexArray(gpu.VaoId);
