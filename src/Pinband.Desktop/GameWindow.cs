@@ -159,14 +159,14 @@ public static class GameWindow
         (int width, int height) = options.WindowSize ?? (Screen.DefaultWidth, Screen.DefaultHeight);
         MultisampleMode mode = options.Multisampling;
         bool wanted = mode == MultisampleMode.On;
+        string? renderer = null;
         if (mode == MultisampleMode.Auto)
         {
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(width, height, "Pinband");
             if (!Raylib.IsWindowReady()) return false;
-            string? renderer = Multisampling.CurrentRenderer();
+            renderer = Multisampling.CurrentRenderer();
             wanted = Multisampling.IsWanted(mode, renderer);
-            DebugLog.Log("Window: renderer " + (renderer ?? "unknown") + ", multisampling " + (wanted ? "on." : "off (--msaa on turns it on)."));
             if (wanted) Raylib.CloseWindow();
         }
         if (!Raylib.IsWindowReady())
@@ -174,7 +174,10 @@ public static class GameWindow
             Raylib.SetConfigFlags(wanted ? flags | ConfigFlags.Msaa4xHint : flags);
             Raylib.InitWindow(width, height, "Pinband");
             if (!Raylib.IsWindowReady()) return false;
+            renderer ??= Multisampling.CurrentRenderer();
         }
+        DebugLog.Log("Window: renderer " + (renderer ?? "unknown") + ", multisampling " + (wanted ? "on" : "off") +
+            (mode == MultisampleMode.Auto ? " (--msaa on or off forces it)." : ", as asked."));
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         return true;
     }

@@ -115,14 +115,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     /// <summary>
     /// Writes every copy and quad of the frame and uploads them: the opaque batches' copies, then for each
-    /// transparent item its copy or its quads, remembering where each item's begin.
+    /// transparent item its copy or its quads, remembering where each item's copy or quads begin.
     /// </summary>
     void Stage(RenderList list)
     {
         instances.Clear();
         quads.Clear();
-        int opaqueFirst = instances.Add(list.OpaqueInstances);
-        System.Diagnostics.Debug.Assert(opaqueFirst == 0);
+        // First, so that the batches' starts index the buffer as they stand.
+        instances.Add(list.OpaqueInstances);
         ReadOnlySpan<RenderItem> items = list.Transparent;
         if (transparentStarts.Length < items.Length + 1) transparentStarts = new int[Math.Max(items.Length + 1, transparentStarts.Length * 2)];
         for (int i = 0; i < items.Length; i++)
