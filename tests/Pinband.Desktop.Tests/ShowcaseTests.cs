@@ -7,7 +7,10 @@ using Xunit;
 
 namespace Pinband.Desktop.Tests;
 
-/// <summary>The band showcase in the real window: every band drawn where its path runs, in its kind's colour.</summary>
+/// <summary>
+/// The showcases in the real window: every band drawn where its path runs, in its kind's colour; the ball
+/// where the board puts it; the bricks as the ball has left them.
+/// </summary>
 public sealed class ShowcaseTests : IDisposable
 {
     readonly string dataDir = GameProcess.NewDataDir();
@@ -40,6 +43,88 @@ public sealed class ShowcaseTests : IDisposable
         Camera camera = Camera.Main!;
 
         Assert.Equal(BandShowcase.KindNames.Length, place.BandsNumber);
+        AssertBandsDrawn(img, place, camera);
+    }
+
+    [DesktopFact]
+    public void Aim_showcase_draws_the_ball_in_the_band_pulled_from_the_corner_pins()
+    {
+        string shot = Path.Combine(dataDir, "aim.png");
+        GameRun run = GameProcess.Run(dataDir, "--showcase", BallShowcase.AimName, "--frames", "30", "--screenshot", shot);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StandardError}\n{run.Log}");
+        PngImage img = PngImage.Load(shot);
+
+        var engine = new Engine();
+        Screen.SetSize(img.Width, img.Height);
+        KoPlace place = BallShowcase.BuildAim(engine.Scene, GameContent.Load(GameContent.DefaultDirectory));
+        for (int i = 0; i < 30; i++) engine.Tick(1f / 60f);
+
+        KoBand band = place.GetBand(0)!;
+        Assert.Contains(band.Sections, s => s.Holder == place.Ball);
+        AssertBandsDrawn(img, place, Camera.Main!);
+        AssertBallDrawn(img, place, Camera.Main!);
+    }
+
+    [DesktopFact]
+    public void Flight_showcase_draws_the_flying_ball_and_leaves_the_cells_of_broken_bricks_empty()
+    {
+        const int frames = 150;
+        string shot = Path.Combine(dataDir, "flight.png");
+        GameRun run = GameProcess.Run(dataDir, "--showcase", BallShowcase.FlightName, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StandardError}\n{run.Log}");
+        PngImage img = PngImage.Load(shot);
+
+        var engine = new Engine();
+        Screen.SetSize(img.Width, img.Height);
+        KoPlace place = BallShowcase.BuildFlight(engine.Scene, GameContent.Load(GameContent.DefaultDirectory));
+        for (int i = 0; i < frames; i++) engine.Tick(1f / 60f);
+        Camera camera = Camera.Main!;
+
+        AssertBallDrawn(img, place, camera);
+        var faults = new List<string>();
+        int broken = 0;
+        foreach (KoBrick brick in place.Bricks!)
+        {
+            Vec3 top = brick.Node.Position + new Vec3(0f, 0.3f, 0.12f);
+            Vec3 screen = camera.WorldToScreenPoint(top);
+            int x = (int)MathF.Round(screen.X), y = img.Height - 1 - (int)MathF.Round(screen.Y);
+            // Off the ball, a cell shows its top layer's colour while the brick stands and the board's once it is gone.
+            if (Vec3.Distance(top, place.Ball!.Node.Position) < 0.8f) continue;
+            if (brick.HitCounter > 0)
+            {
+                Colour kind = brick.Layers![^1].Material!.OriginalColour;
+                if (CountAround(img, x, y, Hsv(kind.r, kind.g, kind.b).Hue) < 13) faults.Add($"{brick.Node.Name} at ({x}, {y}) is not drawn in its colour");
+            }
+            else
+            {
+                broken++;
+                var c = img[x, y];
+                if (Hsv(c.R / 255f, c.G / 255f, c.B / 255f).Value > 0.35f) faults.Add($"{brick.Node.Name} at ({x}, {y}) is broken but still drawn");
+            }
+        }
+        Assert.True(broken > 0, "no brick broke in the flight");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    /// <summary>The ball's white or its seams at the middle of where the camera sees it.</summary>
+    static void AssertBallDrawn(PngImage img, KoPlace place, Camera camera)
+    {
+        Vec3 screen = camera.WorldToScreenPoint(place.Ball!.Node.Position);
+        int x = (int)MathF.Round(screen.X), y = img.Height - 1 - (int)MathF.Round(screen.Y);
+        int light = 0;
+        for (int dy = -2; dy <= 2; dy++)
+            for (int dx = -2; dx <= 2; dx++)
+            {
+                var c = img[x + dx, y + dy];
+                (float _, float saturation, float value) = Hsv(c.R / 255f, c.G / 255f, c.B / 255f);
+                if (value >= 0.6f && saturation <= 0.25f) light++;
+            }
+        Assert.True(light >= 8, $"the ball at ({x}, {y}) shows {light} of 25 pixels of its white");
+    }
+
+    /// <summary>Every section of every band of the board drawn in its kind's colour along its last segment.</summary>
+    static void AssertBandsDrawn(PngImage img, KoPlace place, Camera camera)
+    {
         var faults = new List<string>();
         for (int b = 0; b < place.BandsNumber; b++)
         {

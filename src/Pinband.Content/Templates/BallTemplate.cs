@@ -11,7 +11,7 @@ namespace Pinband.Content.Templates;
 public static class BallTemplate
 {
     public const string TextureName = "ball";
-    public const float Radius = 0.3f;
+    public const float Radius = 0.34f;
 
     /// <summary>Where the control board's ball waits in stock (its <c>BallInStockCenter</c>): below the pins, above the stock tray.</summary>
     public static readonly Vec2 StockSpot = new(0f, -6.3f);
@@ -73,17 +73,18 @@ public static class BallTemplate
     }
 
     /// <summary>
-    /// The label with the balls left, to the right of the ball waiting at <see cref="StockSpot"/>. It is
-    /// copied keeping its world position, so its place here is its place on the board.
+    /// The label with the balls left, to the left of the ball waiting at <see cref="StockSpot"/>: the side
+    /// away from where the first level teaches the ball to be pulled. It is copied keeping its world
+    /// position, so its place here is its place on the board.
     /// </summary>
     public static TextLabel CreateCounter()
     {
         var node = new SceneNode("BallCounter");
-        node.LocalPosition = new Vec3(StockSpot.X + Radius + 0.25f, BandHeight + Radius * 2f, StockSpot.Y);
+        node.LocalPosition = new Vec3(StockSpot.X - Radius - 0.3f, BandHeight + Radius * 2f, StockSpot.Y);
         var label = node.AddComponent<TextLabel>();
         label.FaceColour = Skin;
         label.Size = 0.5f;
-        label.Alignment = TextAlignment.Left;
+        label.Alignment = TextAlignment.Right;
         label.SortingOrder = 5;
         return label;
     }

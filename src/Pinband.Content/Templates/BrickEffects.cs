@@ -41,13 +41,13 @@ public static class BrickEffects
     {
         ParticleEffect fx = CreateEffect("destroy-fx", layer, Vec3.Zero, maxParticles: 16);
         fx.Duration = 0.1f;
-        fx.Bursts = [new ParticleBurst(0f, 12)];
+        fx.Bursts = [new ParticleBurst(0f, 14)];
         fx.Shape = ParticleShape.Circle;
         fx.ShapeRadius = MathF.Min(size.X, size.Y) * 0.5f;
         fx.StartSpeed = new Vec2(1.5f, 3.5f);
         fx.Drag = 3f;
         fx.StartLifetime = new Vec2(0.4f, 0.7f);
-        fx.StartSize = new Vec2(0.1f, 0.2f);
+        fx.StartSize = new Vec2(0.12f, 0.24f);
         fx.StartRotation = new Vec2(0f, 360f);
         fx.AngularVelocity = new Vec2(-360f, 360f);
         fx.StartColour = Colour.White;

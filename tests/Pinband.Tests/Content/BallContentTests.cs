@@ -28,9 +28,9 @@ public class BallContentTests
         Assert.True(ball.Node.ActiveSelf);
         Vec3 p = ball.Node.Position;
         Assert.Equal(place.Def!.BallInStockCenter, new Vec2(p.X, p.Z));
-        // The counter stands just to the right of the ball, on the board between the pins and the stock tray.
+        // The counter stands just to the left of the ball, on the board between the pins and the stock tray.
         Vec3 label = place.BallCounterText!.Node.Position;
-        Assert.InRange(label.X - p.X, ball.Radius, ball.Radius + 0.6f);
+        Assert.InRange(p.X - label.X, ball.Radius, ball.Radius + 0.6f);
         Assert.Equal(p.Z, label.Z, 3);
         Assert.Equal(game.Level!.BallNumber.ToString(System.Globalization.CultureInfo.InvariantCulture), place.BallCounterText.Text);
 

@@ -122,7 +122,10 @@ public partial class KoPlace
     /// <summary>
     /// The direction a circle at pos bounces off an outline: away from a corner inside the circle, toward
     /// where it came from; else, when the circle overlaps every edge's outer side, along the tangent of the
-    /// edge it is deepest beyond (for a rectangle, the side opposite the one crossed, which is parallel to it).
+    /// edge it reaches out beyond the farthest, the side it crossed. Only the line of the direction matters
+    /// to the mirror: on a square the side opposite the crossed one would do as well, but on a brick longer
+    /// than it is deep, a ball meeting a long side off its middle lies as deep behind a short side as behind
+    /// the opposite long side, and a bounce off the short side would carry it on into the brick.
     /// </summary>
     static bool TryGetBounceDirection(KoBrick_ColliderUnit[] units, Vec2 pos, float radius, Vec2 posLast, out Vec2 u)
     {
@@ -134,16 +137,16 @@ public partial class KoPlace
         }
 
         u = Vec2.Zero;
-        float least = 0f;
-        bool hasLeast = false;
+        float farthest = 0f;
+        bool hasFarthest = false;
         for (int j = 0; j < units.Length; j++)
         {
             float d = EdgeDistance(units[j], pos);
             if (d >= radius) return false;
-            if (hasLeast && d >= least) continue;
+            if (hasFarthest && d <= farthest) continue;
             u = units[j].Tangent;
-            least = d;
-            hasLeast = true;
+            farthest = d;
+            hasFarthest = true;
         }
         return true;
     }

@@ -82,30 +82,39 @@ public class BallCollisionTests
         Assert.NotEqual(Mirror(new Vec2(0f, 3f), Vec2.Normalize(posLast - far)), v);
     }
 
-    /// <summary>A square brick of 1 × 1 centred on the origin (the fixture's outline), and a ball of radius 0.25.</summary>
-    static KoPlace OneBrick(string line = "o3") => BallBoard.WithBricks("1x1", line).Place;
-
-    public static TheoryData<Vec2, Vec2, Vec2, Vec2> Bounces => new()
+    /// <summary>A brick of 1 × 1 (or as deep as given) centred on the origin, for a ball of radius 0.25 unless told.</summary>
+    static KoPlace OneBrick(float depth = 1f)
     {
-        // Straight down onto the top side, and diagonally onto it.
-        { new Vec2(0f, 0.8f), new Vec2(0f, 0.7f), new Vec2(0f, -5f), new Vec2(0f, 5f) },
-        { new Vec2(-0.1f, 0.8f), new Vec2(0f, 0.7f), new Vec2(3f, -4f), new Vec2(3f, 4f) },
+        BoardFixture fixture = BoardFixture.Build("2x2").WithBricks("1x1", "o3");
+        float hy = depth * 0.5f;
+        fixture.BrickTemplates[0].ColliderPoints = [new(-0.5f, -hy), new(-0.5f, hy), new(0.5f, hy), new(0.5f, -hy)];
+        return new BallBoard(fixture).Place;
+    }
+
+    public static TheoryData<float, float, Vec2, Vec2, Vec2, Vec2> Bounces => new()
+    {
+        // Straight down onto the top side of a square, and diagonally onto it.
+        { 1f, 0.25f, new Vec2(0f, 0.8f), new Vec2(0f, 0.7f), new Vec2(0f, -5f), new Vec2(0f, 5f) },
+        { 1f, 0.25f, new Vec2(-0.1f, 0.8f), new Vec2(0f, 0.7f), new Vec2(3f, -4f), new Vec2(3f, 4f) },
         // Onto the left side.
-        { new Vec2(-0.9f, 0.1f), new Vec2(-0.7f, 0.1f), new Vec2(4f, 1f), new Vec2(-4f, 1f) },
+        { 1f, 0.25f, new Vec2(-0.9f, 0.1f), new Vec2(-0.7f, 0.1f), new Vec2(4f, 1f), new Vec2(-4f, 1f) },
         // The top right corner inside the circle, the ball coming from straight above it: back up the vertical.
-        { new Vec2(0.5f, 0.9f), new Vec2(0.5f, 0.7f), new Vec2(2f, -3f), new Vec2(2f, 3f) },
+        { 1f, 0.25f, new Vec2(0.5f, 0.9f), new Vec2(0.5f, 0.7f), new Vec2(2f, -3f), new Vec2(2f, 3f) },
         // The same corner met from the right of it: back along the horizontal.
-        { new Vec2(0.9f, 0.5f), new Vec2(0.7f, 0.5f), new Vec2(-3f, 2f), new Vec2(3f, 2f) },
+        { 1f, 0.25f, new Vec2(0.9f, 0.5f), new Vec2(0.7f, 0.5f), new Vec2(-3f, 2f), new Vec2(3f, 2f) },
+        // A big ball meeting the underside of a brick half as deep as it is wide, off its middle: it lies as
+        // deep behind the left side as behind the top, and must still bounce back down, not on into the brick.
+        { 0.5f, 0.34f, new Vec2(0.32f, -0.7f), new Vec2(0.32f, -0.55f), new Vec2(0.3f, 9f), new Vec2(0.3f, -9f) },
     };
 
     [Theory]
     [MemberData(nameof(Bounces))]
-    public void A_ball_bounces_off_a_square_brick_mirrored_off_the_side_or_away_from_the_corner_it_meets(
-        Vec2 posLast, Vec2 pos, Vec2 v, Vec2 expected)
+    public void A_ball_bounces_off_a_brick_mirrored_off_the_side_it_crossed_or_away_from_the_corner_it_meets(
+        float depth, float radius, Vec2 posLast, Vec2 pos, Vec2 v, Vec2 expected)
     {
-        KoPlace place = OneBrick();
+        KoPlace place = OneBrick(depth);
 
-        KoBrick? brick = place.CollidingOnBricks(ref pos, ref v, 0.25f, posLast);
+        KoBrick? brick = place.CollidingOnBricks(ref pos, ref v, radius, posLast);
 
         Assert.Same(place.Bricks![0], brick);
         Assert.Equal(posLast, pos);

@@ -106,14 +106,15 @@ public class BrickHitTests
         BallBoard board = Bricks("1x1", "o6");
         KoPlace place = board.Place;
         KoBrick brick = place.Bricks![0];
-        Assert.Equal(new[] { 2, 2, 2 }, brick.Layers!.Select(l => l.HitCounter));
+        List<KoBrickLayer> layers = brick.Layers!;
+        Assert.Equal(new[] { 2, 2, 2 }, layers.Select(l => l.HitCounter));
         board.Fly(Vec2.Zero);
 
         place.HitBrick(brick, null);
-        Assert.Equal(3, brick.Layers.Count);
+        Assert.Equal(3, layers.Count);
         Assert.Equal(0f, brick.LayerHeightMove);
         place.HitBrick(brick, null);
-        Assert.Equal(2, brick.Layers.Count);
+        Assert.Equal(2, layers.Count);
         Assert.Equal(-1f, brick.LayerHeightMove);
         Assert.True(brick.HitCollider!.Enabled);
 
@@ -121,14 +122,14 @@ public class BrickHitTests
         var drops = new List<float>();
         for (int i = 0; i < 4; i++)
         {
-            float before = brick.Layers[0].Height;
+            float before = layers[0].Height;
             place.ProcessBricks(0.1f);
-            drops.Add(before - brick.Layers[0].Height);
+            drops.Add(before - layers[0].Height);
         }
         Assert.Equal(new[] { 0.1f, 0.2f, 0.3f, 0.4f }, drops.Select(d => MathF.Round(d, 4)));
         Assert.Equal(0f, brick.LayerHeightMove);
-        Assert.Equal(new[] { 0f, 1f }, brick.Layers.Select(l => MathF.Round(l.Height, 4)));
-        Assert.Equal(brick.LayerOffset + brick.LayerStep, brick.Layers[1].Node.LocalPosition, new Vec3Near());
+        Assert.Equal(new[] { 0f, 1f }, layers.Select(l => MathF.Round(l.Height, 4)));
+        Assert.Equal(brick.LayerOffset + brick.LayerStep, layers[1].Node.LocalPosition, new Vec3Near());
         // The speed is kept: the next fall starts where this one ended.
         Assert.Equal(4f, brick.LayerHeightV, 4);
     }
