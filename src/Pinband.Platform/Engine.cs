@@ -16,6 +16,7 @@ public sealed class Engine
         Scene = scene ?? new Scene();
         Scene.Current = Scene;
         Time.Reset();
+        Audio.Reset();
     }
 
     public Scene Scene { get; }

@@ -2,6 +2,7 @@ using Pinband.Content.Reading;
 using Pinband.Game.Ball;
 using Pinband.Game.Bands;
 using Pinband.Game.Level;
+using Pinband.Game.Stocks;
 using Pinband.Platform;
 
 namespace Pinband.Content.Templates;
@@ -18,6 +19,7 @@ public sealed class ContentTemplates
     public const string BandName = "Band";
     public const string BoardName = "Board";
     public const string StockTrayName = "StockTray";
+    public const string StockName = "Stock";
     public const string BandMaterialName = "Band";
     public const string StockBandMaterialName = "BandStock";
     public const string CardMaterialName = "BandCard";
@@ -27,7 +29,7 @@ public sealed class ContentTemplates
 
     ContentTemplates(KoPin pin, IReadOnlyDictionary<string, KoBrickMaterial> layerKinds, KoBrick[] bricks,
         KoBand band, SceneNode board, SceneNode stockTray, IReadOnlyDictionary<string, Material> materials,
-        PhysicsMaterial rubber, KoBall ball, TextLabel ballCounter)
+        PhysicsMaterial rubber, KoStock stock, KoBall ball, TextLabel ballCounter)
     {
         Ball = ball;
         BallCounter = ballCounter;
@@ -39,6 +41,7 @@ public sealed class ContentTemplates
         StockTray = stockTray;
         Materials = materials;
         Rubber = rubber;
+        Stock = stock;
     }
 
     public KoPin Pin { get; }
@@ -57,6 +60,9 @@ public sealed class ContentTemplates
     public KoBand Band { get; }
     public SceneNode Board { get; }
     public SceneNode StockTray { get; }
+
+    /// <summary>The stock of a level's bands, with its holder template and counter.</summary>
+    public KoStock Stock { get; }
 
     /// <summary>Materials that band kinds may name; each kind tints its own copy.</summary>
     public IReadOnlyDictionary<string, Material> Materials { get; }
@@ -89,7 +95,8 @@ public sealed class ContentTemplates
         var rubber = new PhysicsMaterial { Name = RubberName, Friction = 0.4f, Bounciness = 0.8f };
 
         return new ContentTemplates(PinTemplate.Create(), kinds, bricks, band, BoardScenery.CreateBoard(),
-            BoardScenery.CreateStockTray(), materials, rubber, BallTemplate.Create(), BallTemplate.CreateCounter());
+            BoardScenery.CreateStockTray(), materials, rubber, StockTemplates.Create(), BallTemplate.Create(),
+            BallTemplate.CreateCounter());
     }
 
     /// <summary>Files every template under its name for the content files to refer to.</summary>
@@ -101,6 +108,7 @@ public sealed class ContentTemplates
         catalogue.Add(BandName, Band);
         catalogue.Add(BoardName, Board);
         catalogue.Add(StockTrayName, StockTray);
+        catalogue.Add(StockName, Stock);
         foreach (var (name, material) in Materials) catalogue.Add(name, material);
         catalogue.Add(RubberName, Rubber);
         catalogue.Add(BallName, Ball);

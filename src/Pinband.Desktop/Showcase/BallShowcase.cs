@@ -1,8 +1,8 @@
 using Pinband.Content;
+using Pinband.Content.Scenes;
 using Pinband.Content.Templates;
 using Pinband.Game.Ball;
 using Pinband.Game.Bands;
-using Pinband.Game.Control;
 using Pinband.Game.Level;
 using Pinband.Platform;
 
@@ -38,13 +38,14 @@ public static class BallShowcase
         KoBand band = place.CreateBand(content.BandKinds[place.Level!.BandName!], KoBand.Types.Control)
             ?? throw new InvalidOperationException("The first level's band kind has no band template.");
         foreach (Vec2i cell in AimPins) place.AddHolderToBand(band, place.GetPinsAt(cell)![0], 0, int.MaxValue);
+        // A band is drawn open and closed by the player; the showcase closes it itself, then ties it.
+        place.SetBandLooped(band, true, false, false);
         place.SetBandsTied(true);
         place.RefreshBands(true, true);
 
         // The ball goes into the bottom run, from the first corner to the second, as a pull would put it:
         // taken up inside the loop and drawn out through the run, so it is wrapped from the inside.
-        place.SetBallAiming(AimPos);
-        KoBall ball = place.Ball!;
+        KoBall ball = AimAt(place, AimPos);
         place.AddHolderToBand(band, ball, place.GetPointSideToSectionEdge(band, 0, place.PinMapOffset), 1);
         place.RefreshBands(true, true);
         return place;
@@ -53,7 +54,7 @@ public static class BallShowcase
     public static KoPlace BuildFlight(Scene scene, GameContent content)
     {
         KoPlace place = BuildBoard(scene, content, "level-02");
-        place.SetBallAiming(FlightStart);
+        AimAt(place, FlightStart);
         place.setBallBreakingLaunchFromAiming();
         place.SetBallBreakingSimulation(FlightStart, false);
         var flight = scene.CreateNode("showcase-flight").AddComponent<ShowcaseFlight>();
@@ -62,19 +63,23 @@ public static class BallShowcase
         return place;
     }
 
+    /// <summary>Aims the ball, waiting off screen on a new board, at pos, and lands its jump there at once.</summary>
+    static KoBall AimAt(KoPlace place, Vec2 pos)
+    {
+        place.SetBallAiming(pos);
+        KoBall ball = place.Ball ?? throw new InvalidOperationException("The showcase board has no ball.");
+        while (ball.IsAnimating) place.ProcessBall(KoPlace.MaxFrameTime);
+        return ball;
+    }
+
     static KoPlace BuildBoard(Scene scene, GameContent content, string levelName)
     {
-        GameScene.BuildLight(scene);
-        Vec2 outer = BoardScenery.OuterSize;
-        GameScene.BuildCameraAbove(scene, Vec2.Zero, outer * 0.5f + new Vec2(Margin, Margin), GameScene.HorizontalFieldOfView);
-
-        SceneNode gameNode = scene.CreateNode("Game");
-        KoGame game = gameNode.AddComponent<KoGame>();
-        // The game only owns the showcase's level and boards; the showcase plays the ball itself.
-        game.Enabled = false;
-        game.ItemsT = scene.CreateNode("Items", gameNode);
-        game.LoadLevel(content.Levels[levelName], 0);
+        // The camera comes first: the stock of bands is laid out in a strip of the screen it shows.
+        GameScene.BuildCameraAbove(scene, Vec2.Zero, BoardScenery.OuterSize * 0.5f + new Vec2(Margin),
+            GameScene.HorizontalFieldOfView);
+        // The showcase plays the ball itself; the game only owns the level and its boards.
+        KoPlace place = Showcases.OpenLevel(scene, content.Levels[levelName], out _);
         DiagnosticsOverlay.BuildKeys(scene);
-        return game.ControlPlace ?? throw new InvalidOperationException("The showcase board did not load.");
+        return place;
     }
 }

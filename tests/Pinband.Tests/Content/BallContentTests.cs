@@ -17,10 +17,10 @@ public class BallContentTests
         KoGame game = ContentGame.Start(content, "level-01");
         KoPlace place = game.ControlPlace!;
         KoBall ball = place.Ball!;
-        Assert.Equal(KoBall.AnimPhases.None, ball.AnimPhase);
+        // The game sends the ball of a board it lays out off screen, where it is hidden.
+        Assert.Equal(KoBall.AnimPhases.OffScreen, ball.AnimPhase);
         Assert.False(ball.Node.ActiveSelf);
 
-        place.SetBallOffScreen();
         place.SetBallInStock();
         for (int i = 0; i < 60; i++) place.ProcessBall(1f / 60f);
 
@@ -67,6 +67,7 @@ public class BallContentTests
         KoBrickLayer layer = brick.Layers![0];
         Assert.False(layer.DestroyEffect!.IsPlaying);
         place.SetBallAiming(Vec2.Zero);
+        for (int i = 0; i < 60; i++) place.ProcessBall(1f / 60f);
         place.setBallBreakingLaunchFromAiming();
         place.SetBallBreakingSimulation(Vec2.Zero, false);
 

@@ -8,7 +8,8 @@ namespace Pinband.Tests.Game.Ball;
 /// <summary>
 /// A board with a ball: the fixture's board given a ball template of radius 0.25 (with a mesh, held by bands
 /// at height 0.5) and a counter label, the stock spot at (0, −5), off screen at (0, −20), one-second jumps.
-/// <see cref="Fly"/> throws the ball so that its hits count.
+/// The ball is made afresh after the game has laid the board out, so it starts in its first state, None, as
+/// the board leaves it before the game sends it off screen. <see cref="Fly"/> throws the ball so that its hits count.
 /// </summary>
 sealed class BallBoard
 {
@@ -38,6 +39,7 @@ sealed class BallBoard
         def.BallOffScreenCenter = OffScreenSpot;
         fixture.LevelTemplate.BallNumber = balls;
         fixture.Load();
+        Place.LoadBalls();
     }
 
     /// <summary>A board of 3 × 3 pins a step apart round the origin and no bricks.</summary>
