@@ -33,34 +33,16 @@ public sealed class ShowcaseTests : IDisposable
     [DesktopFact]
     public void Band_showcase_draws_each_band_along_its_path_in_its_kinds_colour()
     {
-        string shot = Path.Combine(dataDir, "bands.png");
-        GameRun run = GameProcess.Run(dataDir, "--showcase", BandShowcase.Name, "--frames", "60", "--screenshot", shot);
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StandardError}\n{run.Log}");
-        PngImage img = PngImage.Load(shot);
-
-        // The same scene without a window, for where its bands run and how the camera sees them.
-        var engine = new Engine();
-        Screen.SetSize(img.Width, img.Height);
-        KoPlace place = BandShowcase.Build(engine.Scene, GameContent.Load(GameContent.DefaultDirectory));
-        engine.Tick(1f / 60f);
-        Camera camera = Camera.Main!;
+        PngImage img = Shoot(BandShowcase.Name, 60, BandShowcase.Build, out KoPlace place);
 
         Assert.Equal(BandShowcase.KindNames.Length, place.BandsNumber);
-        AssertBandsDrawn(img, place, camera);
+        AssertBandsDrawn(img, place, Camera.Main!);
     }
 
     [DesktopFact]
     public void Aim_showcase_draws_the_ball_in_the_band_pulled_from_the_corner_pins()
     {
-        string shot = Path.Combine(dataDir, "aim.png");
-        GameRun run = GameProcess.Run(dataDir, "--showcase", BallShowcase.AimName, "--frames", "30", "--screenshot", shot);
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StandardError}\n{run.Log}");
-        PngImage img = PngImage.Load(shot);
-
-        var engine = new Engine();
-        Screen.SetSize(img.Width, img.Height);
-        KoPlace place = BallShowcase.BuildAim(engine.Scene, GameContent.Load(GameContent.DefaultDirectory));
-        for (int i = 0; i < 30; i++) engine.Tick(1f / 60f);
+        PngImage img = Shoot(BallShowcase.AimName, 30, BallShowcase.BuildAim, out KoPlace place);
 
         KoBand band = place.GetBand(0)!;
         Assert.Contains(band.Sections, s => s.Holder == place.Ball);
@@ -71,16 +53,7 @@ public sealed class ShowcaseTests : IDisposable
     [DesktopFact]
     public void Flight_showcase_draws_the_flying_ball_and_leaves_the_cells_of_broken_bricks_empty()
     {
-        const int frames = 150;
-        string shot = Path.Combine(dataDir, "flight.png");
-        GameRun run = GameProcess.Run(dataDir, "--showcase", BallShowcase.FlightName, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot);
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StandardError}\n{run.Log}");
-        PngImage img = PngImage.Load(shot);
-
-        var engine = new Engine();
-        Screen.SetSize(img.Width, img.Height);
-        KoPlace place = BallShowcase.BuildFlight(engine.Scene, GameContent.Load(GameContent.DefaultDirectory));
-        for (int i = 0; i < frames; i++) engine.Tick(1f / 60f);
+        PngImage img = Shoot(BallShowcase.FlightName, 150, BallShowcase.BuildFlight, out KoPlace place);
         Camera camera = Camera.Main!;
 
         AssertBallDrawn(img, place, camera);
@@ -89,8 +62,7 @@ public sealed class ShowcaseTests : IDisposable
         foreach (KoBrick brick in place.Bricks!)
         {
             Vec3 top = brick.Node.Position + new Vec3(0f, 0.3f, 0.12f);
-            Vec3 screen = camera.WorldToScreenPoint(top);
-            int x = (int)MathF.Round(screen.X), y = img.Height - 1 - (int)MathF.Round(screen.Y);
+            (int x, int y) = Pixel(img, camera, top);
             // Off the ball, a cell shows its top layer's colour while the brick stands and the board's once it is gone.
             if (Vec3.Distance(top, place.Ball!.Node.Position) < 0.8f) continue;
             if (brick.HitCounter > 0)
@@ -113,8 +85,7 @@ public sealed class ShowcaseTests : IDisposable
     /// <summary>The ball's white and its blue seams filling the middle of where the camera sees it.</summary>
     static void AssertBallDrawn(PngImage img, KoPlace place, Camera camera)
     {
-        Vec3 screen = camera.WorldToScreenPoint(place.Ball!.Node.Position);
-        int x = (int)MathF.Round(screen.X), y = img.Height - 1 - (int)MathF.Round(screen.Y);
+        (int x, int y) = Pixel(img, camera, place.Ball!.Node.Position);
         float seam = Hsv(BallTemplate.Seam.r, BallTemplate.Seam.g, BallTemplate.Seam.b).Hue;
         int ball = Count(img, x, y, (h, s, v) => (v >= 0.6f && s <= 0.25f) || (s >= 0.3f && HueDistance(h, seam) <= 20f));
         Assert.True(ball >= 20, $"the ball at ({x}, {y}) shows {ball} of 25 pixels of its colours");
@@ -132,9 +103,7 @@ public sealed class ShowcaseTests : IDisposable
             {
                 // The middle of the section's last segment: on the straight run that leaves the holder, or
                 // on the hook round the last pin of an open band.
-                Vec3 at = MiddleOfLastSegment(section.Mesh!, RingSize(place));
-                Vec3 screen = camera.WorldToScreenPoint(at);
-                int x = (int)MathF.Round(screen.X), y = img.Height - 1 - (int)MathF.Round(screen.Y);
+                (int x, int y) = Pixel(img, camera, MiddleOfLastSegment(section.Mesh!, RingSize(place)));
                 int matching = Count(img, x, y, (h, s, v) => s >= 0.3f && v >= 0.3f && HueDistance(h, hue) <= 20f);
                 if (matching < 13) faults.Add($"{section.Node.Name} at ({x}, {y}): {matching} of 25 pixels of the band's colour");
             }
@@ -147,36 +116,47 @@ public sealed class ShowcaseTests : IDisposable
     {
         // Half way through the second move of the drag: the first line is whole, the hand on its way up.
         const int frames = 362;
-        string shot = Path.Combine(dataDir, "tutorial.png");
-        GameRun run = GameProcess.Run(dataDir, "--showcase", TutorialShowcase.Name, "--frames", frames.ToString(), "--screenshot", shot);
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StandardError}\n{run.Log}");
-        PngImage img = PngImage.Load(shot);
-
-        // The same scene without a window, for where the hand and the line are at that frame.
-        var engine = new Engine();
-        Screen.SetSize(img.Width, img.Height);
-        Tutorial tutorial = TutorialShowcase.Build(engine.Scene, GameContent.Load(GameContent.DefaultDirectory));
-        for (int i = 0; i < frames; i++) engine.Tick((float)FixedStepClock.TickSeconds);
+        PngImage img = Shoot(TutorialShowcase.Name, frames, TutorialShowcase.Build, out Tutorial tutorial);
         Assert.Equal(Tutorial.Actions.DragMove, tutorial.Action);
         Assert.Equal(2, tutorial.DragLines.Count);
         Camera camera = Camera.Main!;
 
-        (int x, int y) Pixel(Vec3 world)
-        {
-            Vec3 s = camera.WorldToScreenPoint(world);
-            return ((int)MathF.Round(s.X), img.Height - 1 - (int)MathF.Round(s.Y));
-        }
-
         // The glove, pale and unsaturated, under the hand's fingertip.
-        (int fx, int fy) = Pixel(tutorial.HandT!.Position);
+        (int fx, int fy) = Pixel(img, camera, tutorial.HandT!.Position);
         int glove = Count(img, fx, fy, static (h, s, v) => s < 0.2f && v > 0.8f);
         Assert.True(glove >= 20, $"{glove} of 25 pixels of glove at the fingertip ({fx}, {fy})");
 
         // The warm line half way along the first move, from the first pin of the drag to the second.
         SimpleSprite firstLine = tutorial.DragLines[0];
-        (int lx, int ly) = Pixel(firstLine.Node.Position);
+        (int lx, int ly) = Pixel(img, camera, firstLine.Node.Position);
         int line = Count(img, lx, ly, static (h, s, v) => h is > 25f and < 65f && s > 0.3f && v > 0.6f);
         Assert.True(line >= 9, $"{line} of 25 pixels of the line at ({lx}, {ly})");
+    }
+
+    /// <summary>
+    /// Runs the named showcase in the window for that many frames and returns its last picture; built is the
+    /// same scene made without a window, on a screen the size of the picture, ticked as many frames.
+    /// </summary>
+    PngImage Shoot<T>(string name, int frames, Func<Scene, GameContent, T> build, out T built)
+    {
+        string shot = Path.Combine(dataDir, name + ".png");
+        GameRun run = GameProcess.Run(dataDir, "--showcase", name, "--frames",
+            frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StandardError}\n{run.Log}");
+        PngImage img = PngImage.Load(shot);
+
+        var engine = new Engine();
+        Screen.SetSize(img.Width, img.Height);
+        built = build(engine.Scene, GameContent.Load(GameContent.DefaultDirectory));
+        for (int i = 0; i < frames; i++) engine.Tick((float)FixedStepClock.TickSeconds);
+        return img;
+    }
+
+    /// <summary>The pixel of the picture, from its top left, at which the camera sees a world point.</summary>
+    static (int X, int Y) Pixel(PngImage img, Camera camera, Vec3 world)
+    {
+        Vec3 s = camera.WorldToScreenPoint(world);
+        return ((int)MathF.Round(s.X), img.Height - 1 - (int)MathF.Round(s.Y));
     }
 
     static int RingSize(KoPlace place) => (int)MathF.Ceiling(360f / place.Def!.BandShapeAngleTreshold) + 1;

@@ -12,15 +12,8 @@ public sealed class BallFlowTests
     [Fact]
     public void The_ball_waits_off_screen_through_the_band_phase_and_jumps_into_stock_for_the_ball_phase()
     {
-        using var flow = new FlowGame(1, """
-            wait 1.2
-            down pin 0 0
-            move pin 2 0 in 0.3
-            move pin 1 2 in 0.3
-            move pin 0 0 in 0.3
-            wait 0.1
-            up pin 0 0
-            """);
+        // The level's one band closed round the triangle of pins: the game passes to the ball phase.
+        using var flow = new FlowGame(1, GameFlowTests.Triangle);
         flow.Ready();
         KoPlace place = flow.Game.ControlPlace!;
         KoBall ball = place.Ball!;

@@ -2,6 +2,7 @@ using Pinband.Content;
 using Pinband.Game.Control;
 using Pinband.Game.Level;
 using Pinband.Platform;
+using Pinband.Tests.Content;
 using Xunit;
 
 namespace Pinband.Tests.Game.Ball;
@@ -11,20 +12,13 @@ public class BallFrameAllocationTests
     [Fact]
     public void A_frame_of_a_flying_ball_over_a_falling_and_flashing_brick_allocates_nothing()
     {
-        GameContent content = GameContent.Load(GameContent.DefaultDirectory);
-        var engine = new Engine();
+        KoGame game = ContentGame.Start(GameContent.Load(GameContent.DefaultDirectory), "level-02", out Engine engine);
         Scene scene = engine.Scene;
         Screen.SetSize(540, 960);
         SceneNode eye = scene.CreateNode("Camera");
         eye.LocalPosition = new Vec3(0, 30, 0);
         eye.LocalEulerAngles = new Vec3(90, 0, 0);
         eye.AddComponent<Camera>();
-        SceneNode gameNode = scene.CreateNode("Game");
-        var game = gameNode.AddComponent<KoGame>();
-        // The test asks the board for what the game's flow would; the game itself stands still.
-        game.Enabled = false;
-        game.ItemsT = scene.CreateNode("Items", gameNode);
-        game.LoadLevel(content.Levels["level-02"], 0);
         KoPlace place = game.ControlPlace!;
         var list = new RenderList();
 
