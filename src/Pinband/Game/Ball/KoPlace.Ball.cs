@@ -14,8 +14,8 @@ public partial class KoPlace
     /// <summary>Name of the child node that parks the ball particles not in use.</summary>
     public const string FreeParticlesName = "free-particles";
 
-    /// <summary>Below this squared length a velocity counts as zero.</summary>
-    const float StillSpeedSquared = 1e-10f;
+    /// <summary>Below this squared length a vector counts as none: no speed, no move, no direction.</summary>
+    const float NearZeroSquared = 1e-10f;
 
     /// <summary>Seconds a ball must stand still before its flight counts as over.</summary>
     const float StuckFinishTime = 0.5f;
@@ -33,21 +33,10 @@ public partial class KoPlace
         if (def.BallSource == null) return;
         DeleteBalls();
 
+        // A copy takes none of the template's state: it starts in None, at rest at the origin, unturned.
         KoBall ball = Toolkit.InstantiateAndLoad(def.BallSource, Node)!;
         Ball = ball;
         ball.Place = this;
-        ball.Center = Vec2.Zero;
-        ball.Height = 0f;
-        ball.Rotation = Quat.Identity;
-        ball.AnimPhase = KoBall.AnimPhases.None;
-        ball.NextAnimPhase = KoBall.AnimPhases.None;
-        ball.AnimTimer = 0f;
-        ball.AnimBlendRatio = 0f;
-        ball.AnimCenter = Vec2.Zero;
-        ball.AnimHeight = 0f;
-        ball.AnimRotationBase = Quat.Identity;
-        ball.AnimRotationPlus = Vec3.Zero;
-        ball.AnimScale = 1f;
 
         int balls = Level?.BallNumber ?? 0;
         BallCounter = balls;
@@ -234,7 +223,7 @@ public partial class KoPlace
         if (ball == null) return false;
         if (ball.AnimPhase != KoBall.AnimPhases.BreakingSimulation) return true;
         if (ball.IsPhysicsOn) return ball.Particles == null || ball.Particles.Count == 0;
-        return ball.BreakingV.LengthSquared() < StillSpeedSquared && ball.BreakingStuckTime >= StuckFinishTime;
+        return ball.BreakingV.LengthSquared() < NearZeroSquared && ball.BreakingStuckTime >= StuckFinishTime;
     }
 
     /// <summary>

@@ -8,15 +8,12 @@ namespace Pinband.Game.Level;
 /// touches; the two colliding tests also resolve the contact: the circle goes back to where it was and its
 /// velocity is mirrored off what it hit. Pins are circles, bricks convex outlines of edges whose tangents
 /// face out. Touching is strict (a circle that only meets a pin's rim does not touch it) while colliding
-/// counts the rim, so a ball carried up to a pin is let through where a flying one bounces.
+/// counts the rim: a ball aimed just against a pin is still clear of it, while a flying one meeting it bounces.
 /// </summary>
 public partial class KoPlace
 {
     /// <summary>Writes each brick bounce to the debug log.</summary>
     public bool xBallCollisionLog;
-
-    /// <summary>Below this squared length a bounce direction is no direction.</summary>
-    const float NoDirectionSquared = 1e-10f;
 
     /// <summary>
     /// A pin's radius for the ball: with isUsingHookedRadius, a pin that holds a band counts with the band's
@@ -108,7 +105,7 @@ public partial class KoPlace
             if (units == null || units.Length == 0) continue;
             if (TryGetBounceDirection(units, pos, radius, posLast, out u)) hit = brick;
         }
-        if (hit == null || u.LengthSquared() < NoDirectionSquared) return null;
+        if (hit == null || u.LengthSquared() < NearZeroSquared) return null;
 
         pos = posLast;
         float d = Vec2.Dot(v, u);
@@ -133,7 +130,7 @@ public partial class KoPlace
         {
             if (Vec2.Distance(pos, units[j].P0) >= radius) continue;
             u = Normalized(posLast - units[j].P0);
-            if (u.LengthSquared() >= NoDirectionSquared) return true;
+            if (u.LengthSquared() >= NearZeroSquared) return true;
         }
 
         u = Vec2.Zero;

@@ -16,9 +16,6 @@ public partial class KoPlace
     /// <summary>Seconds the destruction lasts at least, whatever its effect.</summary>
     const float DestroyingMinTime = 0.5f;
 
-    /// <summary>Below this squared distance the ball has not moved.</summary>
-    const float StillDistanceSquared = 1e-10f;
-
     // A request made by a state's own actions (a hit destroying the ball, say) is recorded here and
     // entered by the running loop, so that a state is never entered twice.
     bool isProcessingBall;
@@ -181,7 +178,7 @@ public partial class KoPlace
 
     void FollowBallTo(KoBall ball, Vec2 pos)
     {
-        if (Vec2.DistanceSquared(ball.Center, pos) < StillDistanceSquared) return;
+        if (Vec2.DistanceSquared(ball.Center, pos) < NearZeroSquared) return;
         ball.Center = pos;
         isBallRefreshNeeded = true;
     }
@@ -233,7 +230,7 @@ public partial class KoPlace
             Vec3 p = ball.WorldPos;
             Vec3 current = node.Position;
             float dx = p.X - current.X, dz = p.Z - current.Z;
-            if (dx * dx + dz * dz >= StillDistanceSquared)
+            if (dx * dx + dz * dz >= NearZeroSquared)
             {
                 // A ball rolling without slipping turns by 360° for every circumference it travels.
                 float g = 360f / (2f * Toolkit.PI * ball.Radius);
