@@ -11,4 +11,6 @@ public sealed class BoxCollider : Collider
     internal override Vec3 Dimensions(Vec3 scale) => Vec3.Max(Vec3.Abs(Size) * scale, new Vec3(MinExtent));
 
     internal override RigidBodyShape CreateShape(Vec3 dimensions) => new BoxShape(dimensions.X, dimensions.Y, dimensions.Z);
+
+    internal override float ThicknessOf(Vec3 dimensions) => MathF.Min(dimensions.X, MathF.Min(dimensions.Y, dimensions.Z));
 }

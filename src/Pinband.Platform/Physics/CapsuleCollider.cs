@@ -22,4 +22,6 @@ public sealed class CapsuleCollider : Collider
     }
 
     internal override RigidBodyShape CreateShape(Vec3 dimensions) => new CapsuleShape(dimensions.X, dimensions.Y);
+
+    internal override float ThicknessOf(Vec3 dimensions) => 2f * dimensions.X;
 }

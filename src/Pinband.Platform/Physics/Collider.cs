@@ -52,6 +52,12 @@ public abstract class Collider : Component
     /// <summary>The world's body that carries the shape now, none while the collider is out of the world.</summary>
     internal WorldBody? Host => host;
 
+    /// <summary>The world's name for the shape; valid while <see cref="Host"/> is set.</summary>
+    internal ulong ShapeId => shape!.ShapeId;
+
+    /// <summary>The shape's smallest full extent, in world units, as last placed.</summary>
+    internal float Thickness => ThicknessOf(shapeDimensions);
+
     /// <summary>Still able to touch: a handler earlier in the same step may have switched it off.</summary>
     internal bool IsTouchable => !IsDestroyed && Enabled && Node.ActiveInHierarchy;
 
@@ -59,6 +65,8 @@ public abstract class Collider : Component
     internal abstract Vec3 Dimensions(Vec3 scale);
 
     internal abstract RigidBodyShape CreateShape(Vec3 dimensions);
+
+    internal abstract float ThicknessOf(Vec3 dimensions);
 
     public sealed override void Awake()
     {

@@ -116,14 +116,17 @@ public sealed partial class PhysicsWorld
         return 0;
     }
 
-    /// <summary>The valid contact point with the largest push this step, or −1 when none pushed.</summary>
+    /// <summary>The contact point that pushed hardest in this step's solve, or −1 when none pushed.</summary>
     static int PushingSlot(ref ContactData data)
     {
+        // The upper four bits mark the points the solver used: a point may have pushed the bodies apart
+        // and broken (lost its lower bit) within the same step.
+        uint solved = data.UsageMask >> 4;
         int best = -1;
         float most = 0;
         for (int i = 0; i < 4; i++)
         {
-            if ((data.UsageMask & (1u << i)) == 0) continue;
+            if ((solved & (1u << i)) == 0) continue;
             float impulse = Slot(ref data, i).Impulse;
             if (impulse > most)
             {

@@ -60,6 +60,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld
         Jitter.Step(dt, false);
 
         Bounce();
+        CatchPassesThrough();
         for (int i = 0; i < bodies.Count; i++)
             if (bodies[i].Body != null) bodies[i].FinishStep();
         DeliverContacts();

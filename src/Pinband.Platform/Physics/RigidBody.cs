@@ -26,7 +26,11 @@ public sealed class RigidBody : Component
     /// node is, pushing what it meets, and nothing pushes it back. Its velocity waits for it to be free again.</summary>
     public bool IsKinematic;
 
-    /// <summary>Moves only in the board's plane (world x and z, at a fixed height) and turns only about the vertical.</summary>
+    /// <summary>
+    /// Moves only in the board's plane, world x and z at a fixed height, and does not turn: contacts change
+    /// only its course. (The sweep against fast passes gives a sphere spurious spin that would feed back
+    /// into its course.)
+    /// </summary>
     public bool IsPlanar;
 
     PhysicsWorld? world;
@@ -55,6 +59,12 @@ public sealed class RigidBody : Component
 
     /// <summary>The velocity the body started the last step with: what contacts are judged by.</summary>
     internal Vec3 StepStartVelocity { get; private set; }
+
+    /// <summary>Where the body started the last step.</summary>
+    internal Vec3 StepStartPosition { get; private set; }
+
+    /// <summary>The colliders that move with the body.</summary>
+    internal IReadOnlyList<Collider> Colliders => colliders;
 
     public override void Awake()
     {
@@ -113,7 +123,7 @@ public sealed class RigidBody : Component
             b.MotionType = motion;
             if (!IsKinematic) Teleport();
         }
-        MotionAxes axes = IsPlanar ? MotionAxes.PlaneXZ : MotionAxes.All;
+        MotionAxes axes = IsPlanar ? MotionAxes.LinearX | MotionAxes.LinearZ : MotionAxes.All;
         if (b.AllowedMotion != axes) b.AllowedMotion = axes;
         // Small fast bodies would pass through thin walls between two steps; the sweep keeps them out.
         if (b.EnableCcd == IsKinematic) b.EnableCcd = !IsKinematic;
@@ -141,11 +151,12 @@ public sealed class RigidBody : Component
         if (IsPlanar)
         {
             v.Y = 0;
-            w = new Vec3(0, w.Y, 0);
+            w = Vec3.Zero;
         }
         b.Velocity = v;
         b.AngularVelocity = w;
         StepStartVelocity = v;
+        StepStartPosition = b.Position;
     }
 
     /// <summary>Takes the step's outcome: the pose for the node, the velocities for the game.</summary>

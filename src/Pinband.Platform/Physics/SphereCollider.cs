@@ -12,4 +12,6 @@ public sealed class SphereCollider : Collider
         new(MathF.Max(MathF.Abs(Radius) * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)), MinExtent), 0, 0);
 
     internal override RigidBodyShape CreateShape(Vec3 dimensions) => new SphereShape(dimensions.X);
+
+    internal override float ThicknessOf(Vec3 dimensions) => 2f * dimensions.X;
 }
