@@ -44,6 +44,9 @@ public abstract class Collider : Component
     /// <summary>The body this collider moved with at the last step; none while it is static or out of the world.</summary>
     public RigidBody? AttachedBody { get; private set; }
 
+    /// <summary>The velocity the collider started the last step with; still for a static one.</summary>
+    internal Vec3 StepStartVelocity => AttachedBody?.StepStartVelocity ?? Vec3.Zero;
+
     /// <summary>Order of registration in the world: contacts are delivered by it.</summary>
     internal int Sequence { get; private set; }
 

@@ -24,7 +24,9 @@ public sealed partial class PhysicsWorld
 
         ref ContactData.Contact point = ref Slot(ref data, FirstValidSlot(data.UsageMask));
         Vec3 normal = point.Normal;
-        Vec3 relative = (Vec3)arbiter.Body1.Velocity - (Vec3)arbiter.Body2.Velocity;
+        // The engine may report a pair once its solve has already slowed the bodies: the velocities they
+        // started the step with say how they met.
+        Vec3 relative = first.StepStartVelocity - second.StepStartVelocity;
         if (Vec3.Dot(relative, normal) <= ApproachEpsilon &&
             partedAt.TryGetValue((data.Key.Key1, data.Key.Key2), out int parted) && StepCount - parted <= RejoinSteps)
             return;
@@ -66,9 +68,7 @@ public sealed partial class PhysicsWorld
             if (bounciness <= 0 || slot < 0) continue;
 
             Vec3 normal = Slot(ref data, slot).Normal;
-            Vec3 before1 = body1?.StepStartVelocity ?? Vec3.Zero;
-            Vec3 before2 = body2?.StepStartVelocity ?? Vec3.Zero;
-            float approach = Vec3.Dot(before1 - before2, normal);
+            float approach = Vec3.Dot(first.StepStartVelocity - second.StepStartVelocity, normal);
             if (approach <= ApproachEpsilon) continue;
 
             WorldBody host1 = first.Host!;
