@@ -187,5 +187,6 @@ public abstract class Collider : Component
 
     static bool Near(Vec3 a, Vec3 b) => Vec3.DistanceSquared(a, b) <= PlacementTolerance * PlacementTolerance;
 
-    static bool Near(Quat a, Quat b) => MathF.Abs(Quat.Dot(a, b)) >= 1f - PlacementTolerance * PlacementTolerance;
+    // Within about a twentieth of a degree (a float just below 1 is 1 − 6e-8).
+    static bool Near(Quat a, Quat b) => MathF.Abs(Quat.Dot(a, b)) >= 1f - 1e-7f;
 }

@@ -67,6 +67,39 @@ public class PhysicsSceneTests
     }
 
     [Fact]
+    public void A_box_on_a_turned_child_node_is_carried_by_its_body_and_keeps_its_shape_from_step_to_step()
+    {
+        var f = new PhysicsFixture();
+        f.Wall(new Vec3(3, 0.5f, 0), new Vec3(0.05f, 1, 6));
+        RigidBody body = f.Ball(new Vec3(0, 0.1f, 0), new Vec3(5, 0, 0));
+        body.Node.GetComponent<SphereCollider>()!.Enabled = false;
+        SceneNode arm = f.Scene.CreateNode("arm", body.Node);
+        arm.LocalPosition = new Vec3(0.5f, 0, 0);
+        arm.LocalRotation = Euler.ToQuat(0, 30, 0);
+        var box = arm.AddComponent<BoxCollider>();
+        box.Size = new Vec3(0.2f, 0.2f, 0.2f);
+        box.Material = PhysicsFixture.Elastic;
+        f.Steps(5);
+
+        // Steps in open space, turning for a while: a shape made anew in any of them would show as garbage.
+        body.IsPlanar = false;
+        body.AngularVelocity = new Vec3(0, 0.5f, 0);
+        f.Steps(1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Steps(10);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0.5f * 11 * Time.FixedDeltaTime, 2 * MathF.Asin(body.Node.Rotation.Y), 3);
+        body.IsPlanar = true;
+        body.Node.Rotation = Quat.Identity;
+
+        f.Steps(30);
+        // The box, half a diagonal wide across x when turned 30°, meets the wall while the body is still short of it.
+        float reach = 0.1f * (MathF.Cos(MathF.PI / 6) + MathF.Sin(MathF.PI / 6));
+        Assert.True(body.Velocity.X < 0, "the box did not stop at the wall");
+        Assert.InRange(body.Node.Position.X, 0, 3 - 0.025f - 0.5f - reach + 1e-3f);
+    }
+
+    [Fact]
     public void Contacts_of_a_step_arrive_in_the_order_their_colliders_joined_the_world()
     {
         ContactRecorder.SharedLog.Clear();
