@@ -165,9 +165,9 @@ public sealed class RigidBody : Component
         WorldBody b = body!;
         if (IsKinematic)
         {
-            // The sweep lands within rounding of the node; the node is the truth.
-            b.Position = Node.Position;
-            b.Orientation = Node.Rotation;
+            // The sweep lands within rounding of the node; the node is the truth, and the pose to start
+            // from should the body be let go.
+            Teleport();
             return;
         }
         previousPosition = stepPosition;

@@ -87,6 +87,20 @@ public class PhysicsBounceTests
         Assert.True(ball.Node.Position.X < 2 - 0.025f - 0.1f + 1e-3f);
     }
 
+    [Fact]
+    public void The_rougher_of_two_surfaces_takes_speed_along_the_wall_in_a_glancing_hit()
+    {
+        var f = new PhysicsFixture();
+        var rough = new PhysicsMaterial { Friction = 0.5f, Bounciness = 1 };
+        f.Wall(new Vec3(2, 0.5f, 0), new Vec3(0.05f, 1, 20), material: rough);
+        RigidBody ball = f.Ball(new Vec3(0, 0.1f, 0), new Vec3(8, 0, 3));
+
+        f.Steps(25);
+
+        Assert.Equal(-8f, ball.Velocity.X, 3);
+        Assert.InRange(ball.Velocity.Z, 0.5f, 2.5f);
+    }
+
     [Theory]
     [InlineData(1f, 1f, 0f, 4f)]
     [InlineData(1f, 3f, -2f, 2f)]
