@@ -17,6 +17,7 @@ public sealed class Engine
         Scene.Current = Scene;
         Physics = Scene.Physics;
         Time.Reset();
+        Audio.Reset();
     }
 
     public Scene Scene { get; }

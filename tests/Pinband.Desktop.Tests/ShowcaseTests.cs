@@ -1,3 +1,4 @@
+using Pinband.Common;
 using Pinband.Content;
 using Pinband.Desktop.Showcase;
 using Pinband.Game.Bands;
@@ -7,7 +8,10 @@ using Xunit;
 
 namespace Pinband.Desktop.Tests;
 
-/// <summary>The band showcase in the real window: every band drawn where its path runs, in its kind's colour.</summary>
+/// <summary>
+/// The showcases in the real window: every band drawn where its path runs, in its kind's colour; the tutorial
+/// hand drawn on its fingertip with the line behind it.
+/// </summary>
 public sealed class ShowcaseTests : IDisposable
 {
     readonly string dataDir = GameProcess.NewDataDir();
@@ -52,11 +56,48 @@ public sealed class ShowcaseTests : IDisposable
                 Vec3 at = MiddleOfLastSegment(section.Mesh!, RingSize(place));
                 Vec3 screen = camera.WorldToScreenPoint(at);
                 int x = (int)MathF.Round(screen.X), y = img.Height - 1 - (int)MathF.Round(screen.Y);
-                int matching = CountAround(img, x, y, hue);
+                int matching = Count(img, x, y, (h, s, v) => s >= 0.3f && v >= 0.3f && HueDistance(h, hue) <= 20f);
                 if (matching < 13) faults.Add($"{section.Node.Name} at ({x}, {y}): {matching} of 25 pixels of the band's colour");
             }
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [DesktopFact]
+    public void The_dragging_hand_is_drawn_on_its_point_with_the_line_it_has_drawn_behind_it()
+    {
+        // Half way through the second move of the drag: the first line is whole, the hand on its way up.
+        const int frames = 362;
+        string shot = Path.Combine(dataDir, "tutorial.png");
+        GameRun run = GameProcess.Run(dataDir, "--showcase", TutorialShowcase.Name, "--frames", frames.ToString(), "--screenshot", shot);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StandardError}\n{run.Log}");
+        PngImage img = PngImage.Load(shot);
+
+        // The same scene without a window, for where the hand and the line are at that frame.
+        var engine = new Engine();
+        Screen.SetSize(img.Width, img.Height);
+        Tutorial tutorial = TutorialShowcase.Build(engine.Scene, GameContent.Load(GameContent.DefaultDirectory));
+        for (int i = 0; i < frames; i++) engine.Tick((float)FixedStepClock.TickSeconds);
+        Assert.Equal(Tutorial.Actions.DragMove, tutorial.Action);
+        Assert.Equal(2, tutorial.DragLines.Count);
+        Camera camera = Camera.Main!;
+
+        (int x, int y) Pixel(Vec3 world)
+        {
+            Vec3 s = camera.WorldToScreenPoint(world);
+            return ((int)MathF.Round(s.X), img.Height - 1 - (int)MathF.Round(s.Y));
+        }
+
+        // The glove, pale and unsaturated, under the hand's fingertip.
+        (int fx, int fy) = Pixel(tutorial.HandT!.Position);
+        int glove = Count(img, fx, fy, static (h, s, v) => s < 0.2f && v > 0.8f);
+        Assert.True(glove >= 20, $"{glove} of 25 pixels of glove at the fingertip ({fx}, {fy})");
+
+        // The warm line half way along the first move, from the first pin of the drag to the second.
+        SimpleSprite firstLine = tutorial.DragLines[0];
+        (int lx, int ly) = Pixel(firstLine.Node.Position);
+        int line = Count(img, lx, ly, static (h, s, v) => h is > 25f and < 65f && s > 0.3f && v > 0.6f);
+        Assert.True(line >= 9, $"{line} of 25 pixels of the line at ({lx}, {ly})");
     }
 
     static int RingSize(KoPlace place) => (int)MathF.Ceiling(360f / place.Def!.BandShapeAngleTreshold) + 1;
@@ -77,8 +118,8 @@ public sealed class ShowcaseTests : IDisposable
         return sum / (ringSize - 1);
     }
 
-    /// <summary>Pixels of the 5 × 5 square around (x, y) whose hue is within 20° of the given one, lit or shaded.</summary>
-    static int CountAround(PngImage img, int x, int y, float hue)
+    /// <summary>Pixels of the 5 × 5 square around (x, y) whose hue, saturation and value pass the test.</summary>
+    static int Count(PngImage img, int x, int y, Func<float, float, float, bool> test)
     {
         int n = 0;
         for (int dy = -2; dy <= 2; dy++)
@@ -88,7 +129,7 @@ public sealed class ShowcaseTests : IDisposable
                 if (px < 0 || py < 0 || px >= img.Width || py >= img.Height) continue;
                 var c = img[px, py];
                 (float h, float s, float value) = Hsv(c.R / 255f, c.G / 255f, c.B / 255f);
-                if (s >= 0.3f && value >= 0.3f && HueDistance(h, hue) <= 20f) n++;
+                if (test(h, s, value)) n++;
             }
         return n;
     }

@@ -1,6 +1,7 @@
 using Pinband.Content.Reading;
 using Pinband.Game.Bands;
 using Pinband.Game.Level;
+using Pinband.Game.Stocks;
 using Pinband.Platform;
 
 namespace Pinband.Content.Templates;
@@ -16,6 +17,7 @@ public sealed class ContentTemplates
     public const string BandName = "Band";
     public const string BoardName = "Board";
     public const string StockTrayName = "StockTray";
+    public const string StockName = "Stock";
     public const string BandMaterialName = "Band";
     public const string StockBandMaterialName = "BandStock";
     public const string CardMaterialName = "BandCard";
@@ -23,7 +25,7 @@ public sealed class ContentTemplates
 
     ContentTemplates(KoPin pin, IReadOnlyDictionary<string, KoBrickMaterial> layerKinds, KoBrick[] bricks,
         KoBand band, SceneNode board, SceneNode stockTray, IReadOnlyDictionary<string, Material> materials,
-        PhysicsMaterial rubber)
+        PhysicsMaterial rubber, KoStock stock)
     {
         Pin = pin;
         LayerKinds = layerKinds;
@@ -33,6 +35,7 @@ public sealed class ContentTemplates
         StockTray = stockTray;
         Materials = materials;
         Rubber = rubber;
+        Stock = stock;
     }
 
     public KoPin Pin { get; }
@@ -46,6 +49,9 @@ public sealed class ContentTemplates
     public KoBand Band { get; }
     public SceneNode Board { get; }
     public SceneNode StockTray { get; }
+
+    /// <summary>The stock of a level's bands, with its holder template and counter.</summary>
+    public KoStock Stock { get; }
 
     /// <summary>Materials that band kinds may name; each kind tints its own copy.</summary>
     public IReadOnlyDictionary<string, Material> Materials { get; }
@@ -78,7 +84,7 @@ public sealed class ContentTemplates
         var rubber = new PhysicsMaterial { Name = RubberName, Friction = 0.4f, Bounciness = 0.8f };
 
         return new ContentTemplates(PinTemplate.Create(), kinds, bricks, band, BoardScenery.CreateBoard(),
-            BoardScenery.CreateStockTray(), materials, rubber);
+            BoardScenery.CreateStockTray(), materials, rubber, StockTemplates.Create());
     }
 
     /// <summary>Files every template under its name for the content files to refer to.</summary>
@@ -90,6 +96,7 @@ public sealed class ContentTemplates
         catalogue.Add(BandName, Band);
         catalogue.Add(BoardName, Board);
         catalogue.Add(StockTrayName, StockTray);
+        catalogue.Add(StockName, Stock);
         foreach (var (name, material) in Materials) catalogue.Add(name, material);
         catalogue.Add(RubberName, Rubber);
     }
