@@ -166,7 +166,7 @@ public abstract class Collider : Component
             carrierPosition = position;
             carrierRotation = rotation;
         }
-        float friction = Surface.Friction;
+        float friction = MathF.Max(Surface.Friction, 0f);
         if (body.Friction != friction) body.Friction = friction;
     }
 
