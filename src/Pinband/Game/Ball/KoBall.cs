@@ -45,10 +45,10 @@ public partial class KoBall : KoBandHolder
     public bool IsPhysicsOn { get; set; }
 
     /// <summary>The ball's rigid body when the physics engine flies it.</summary>
-    public Component? Body;
+    public RigidBody? Body;
 
     /// <summary>The ball's sphere collider when the physics engine flies it.</summary>
-    public Component? Collider;
+    public SphereCollider? Collider;
 
     /// <summary>Board-plane position of the ball at rest.</summary>
     public Vec2 Center { get; set; }
