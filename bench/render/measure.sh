@@ -22,7 +22,7 @@ games=()
 seconds=6
 threads=""
 sizes="540x960,1080x1920"
-scenes="level3_drag,showcase_bands,pins_2500"
+scenes="level3_drag,showcase_bands,showcase_flight,pins_2500"
 repeat=1
 extra=()
 while [ $# -gt 0 ]; do
@@ -69,6 +69,11 @@ scene_level3_drag() {
 
 scene_showcase_bands() {
     printf '%s\n' --showcase bands
+}
+
+# The second level's ball flying up into the bricks, bouncing and breaking them layer by layer.
+scene_showcase_flight() {
+    printf '%s\n' --showcase flight
 }
 
 # The shipped content with one more level: a 50 x 50 pin map (2 500 pins) under the third level's bricks.
