@@ -164,7 +164,9 @@ public class ContentErrorTests
         { "level folder", "levels/b.yaml: (file): this is a folder, not a file" },
         { "bands folder", "bands.yaml: (file): this is a folder, not a file" },
         { "latin-1", "levels/a.yaml:9: (file): the byte 0xF8 is not UTF-8 text; save the file as UTF-8" },
-        { "endless device", "levels/a.yaml: (file): the file is empty" },
+        { "endless device", "levels/a.yaml: (file): the file is empty, or is a device or a pipe rather than a text file" },
+        { "link to a pipe", "levels/a.yaml: (file): the file is empty, or is a device or a pipe rather than a text file" },
+        { "pipe", "levels/a.yaml: (file): the file is empty, or is a device or a pipe rather than a text file" },
         { "large file", "levels/a.yaml: (file): the file is larger than 4 MB" },
         { "link to nothing", "levels/a.yaml: (file): the file is a link to a file that does not exist" },
         { "content is a file", ".: (folder): the content folder is a file, not a folder" },
@@ -192,6 +194,15 @@ public class ContentErrorTests
             case "endless device":
                 File.Delete(level);
                 File.CreateSymbolicLink(level, "/dev/zero");
+                break;
+            case "link to a pipe":
+                File.Delete(level);
+                Fixtures.NamedPipe.Make(Path.Combine(folder.Dir, "pipe"));
+                File.CreateSymbolicLink(level, Path.Combine(folder.Dir, "pipe"));
+                break;
+            case "pipe":
+                File.Delete(level);
+                Fixtures.NamedPipe.Make(level);
                 break;
             case "large file":
                 File.WriteAllText(level, ContentFolder.Level + "\n" + new string('#', 5 * 1024 * 1024));
