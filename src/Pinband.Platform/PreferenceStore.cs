@@ -131,7 +131,7 @@ internal sealed partial class PreferenceStore
     {
         if (warned) return;
         warned = true;
-        string line = "Pinband: progress cannot be kept in " + Path.GetDirectoryName(FilePath) + ": " + reason +
+        string line = "Pinband: progress cannot be kept in " + Path.GetDirectoryName(FilePath) + ": " + reason.TrimEnd('.') +
             "; the game goes on without saving it.";
         // The verbose log already goes to standard error.
         if (!DebugLog.Verbose) Console.Error.WriteLine(line);
