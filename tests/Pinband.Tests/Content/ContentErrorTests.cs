@@ -233,6 +233,20 @@ public class ContentErrorTests
         Assert.Contains(report.Errors, e => e.ToString().StartsWith(expected, StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("BallNumber: 3", "BallNumber: --1234567890", "levels/a.yaml:9: BallNumber: expected an int, got '--1234567890'")]
+    [InlineData("PinMapSize: [3, 3]", "PinMapSize: [+-1234567890, 3]",
+        "levels/a.yaml:3: PinMapSize: expected two ints like [6, 8], but '+-1234567890' is not an int")]
+    public void A_number_with_two_signs_is_reported_on_its_line_and_the_rest_of_the_level_still_reads(string from, string to, string expected)
+    {
+        using var folder = new ContentFolder();
+        folder.Write("levels/a.yaml", (ContentFolder.Level + "\nBallNumber: 3").Replace(from, to) + "\nBrickScale: big");
+
+        ContentReport report = Check(folder);
+
+        Assert.Equal([expected, "levels/a.yaml:10: BrickScale: expected a number, got 'big'"], report.Errors.Select(e => e.ToString()));
+    }
+
     [Fact]
     public void Brick_lines_above_the_rows_are_the_ones_reported_and_only_laid_out_lines_are_measured()
     {
