@@ -43,6 +43,9 @@ internal sealed class LevelChecks
         this.report = report;
     }
 
+    /// <summary>The pins the level places, once <see cref="Run"/> has read its pin lines.</summary>
+    public int PinCount { get; private set; }
+
     public void Run()
     {
         CheckBoardsAreNamed();
@@ -132,6 +135,20 @@ internal sealed class LevelChecks
         }
         foreach (Vec2 p in pins) pinCells.Add(new Vec2i((int)MathF.Floor(p.X), (int)MathF.Floor(p.Y)));
         hasPins = Boards().Any(b => b.Def?.PinSource != null);
+        PinCount = pins.Count;
+        CheckPinsHaveSource();
+    }
+
+    /// <summary>The control board copies its pin template for every pin; without one the level's pins are never placed.</summary>
+    void CheckPinsHaveSource()
+    {
+        KoPlace? board = def.ControlPlaceSource;
+        // A template that is named but not found has been reported where it is named.
+        if (PinCount == 0 || board?.Def == null || board.Def.PinSource != null ||
+            report.Errors.Any(e => e.File == ContentFiles.Boards && e.Field == board.Node.Name + "." + nameof(KoPlaceDefinitions.PinSource)))
+            return;
+        Error(YamlNodes.KeyLine(root, nameof(def.ControlPlaceSource)), nameof(def.ControlPlaceSource), string.Create(CultureInfo.InvariantCulture,
+            $"board {board.Node.Name} has no PinSource, so the {PinCount} pins of the level cannot be placed"));
     }
 
     /// <summary>

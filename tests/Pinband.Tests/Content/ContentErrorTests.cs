@@ -90,6 +90,11 @@ public class ContentErrorTests
             "levels/a.yaml:9: BrickMap: 2 brick lines but BrickMapSize has 1 rows" },
         { "levels/a.yaml", ContentFolder.Level.Replace("BrickLayerMaterials: [Mint]\n", ""),
             "levels/a.yaml:7: BrickLayerMaterials: the level has bricks but no BrickLayerMaterials" },
+        // A band kind without a band template of its own or from a parent, and pins on a board that cannot make them.
+        { "bands.yaml", ContentFolder.Bands.Replace("  Def: Base\n", ""),
+            "bands.yaml:4: Red.Source: the band kind has no band template, so no band of it can be made" },
+        { "boards.yaml", ContentFolder.Boards.Replace("  PinSource: Pin\n", ""),
+            "levels/a.yaml:1: ControlPlaceSource: board Main has no PinSource, so the 2 pins of the level cannot be placed" },
         // Parents that lead back to the kind itself.
         { "bands.yaml", ContentFolder.Bands.Replace("  Source: Band", "  Def: Red"), "bands.yaml:2: Base.Def: the parents of Base lead back to it" },
         // Broken and missing files.
