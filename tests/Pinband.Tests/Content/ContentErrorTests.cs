@@ -98,7 +98,7 @@ public class ContentErrorTests
         // Parents that lead back to the kind itself.
         { "bands.yaml", ContentFolder.Bands.Replace("  Source: Band", "  Def: Red"), "bands.yaml:2: Base.Def: the parents of Base lead back to it" },
         // Broken and missing files.
-        { "boards.yaml", ContentFolder.Boards + "\n  BandDefs: [Red", "boards.yaml:9: (syntax)" },
+        { "boards.yaml", ContentFolder.Boards + "\n  BandDefs: [Red", "boards.yaml:10: (syntax)" },
         { "levels/a.yaml", "PinMapSize: [3, 3\nPins: []", "levels/a.yaml:1: (syntax): the text after this line is not valid YAML" },
         { "stages.yaml", null, "stages.yaml: (file): the file is missing" },
         { "bands.yaml", "", "bands.yaml: (file): the file is empty" },
@@ -115,7 +115,7 @@ public class ContentErrorTests
         { "stages.yaml", "Stages:\n  - ~", "stages.yaml:2: Stages[0]: needs a mapping of AnyGameStage fields" },
         { "stages.yaml", ContentFolder.Stages.Replace("[a]", "[a, ~]"), "stages.yaml:3: Stages[0].Levels[1]: needs the name of a level" },
         { "levels/a.yaml", ContentFolder.Level + "\nDefSet: ~", "levels/a.yaml:9: DefSet: the definitions are the fields written here" },
-        { "boards.yaml", ContentFolder.Boards + "\n  Def:", "boards.yaml:8: Side.Def: the definitions are the fields written here" },
+        { "boards.yaml", ContentFolder.Boards + "\n  Def:", "boards.yaml:9: Side.Def: the definitions are the fields written here" },
         // Sizes the check would pass but the board could never lay out, and a map below one row.
         { "levels/a.yaml", ContentFolder.Level.Replace("PinMapSize: [3, 3]", "PinMapSize: [100000, 100000]"),
             "levels/a.yaml:3: PinMapSize: the map is 100000 x 100000; a map has at most 100 columns and 100 rows" },
@@ -126,7 +126,19 @@ public class ContentErrorTests
         { "levels/a.yaml", ContentFolder.Level.Replace("BrickMapSize: [2, 1]", "BrickMapSize: [2, -1]"),
             "levels/a.yaml:8: BrickMap: 1 brick lines but BrickMapSize has 0 rows" },
         { "boards.yaml", ContentFolder.Boards + "\n  BandMeshVertexLimit: 2000000000",
-            "boards.yaml:8: Side.BandMeshVertexLimit: must be from 1 to 100000, not 2000000000" },
+            "boards.yaml:9: Side.BandMeshVertexLimit: must be from 1 to 100000, not 2000000000" },
+        // Band meshes that a board's buffers could not hold: one section of a band wound round a pin or the finger,
+        // a band round every pin of a level, a band too wide for any buffer, and spacings of no size.
+        { "boards.yaml", ContentFolder.Boards.Replace("BandMeshVertexLimit: 10000", "BandMeshVertexLimit: 1000"),
+            "boards.yaml:6: Main.BandMeshVertexLimit: holds 1000 vertices, but one section of a band of kind Red (0 wide), 258 rings of 37 vertices, can take up to 9546; raise it" },
+        { "levels/a.yaml", ContentFolder.Level.Replace("PinMapSize: [3, 3]", "PinMapSize: [10, 5]").Replace("Pins: [0 0, 2 2]", "Pins: [0 0 x10 1, 0 1 x10 1, 0 2 x10 1, 0 3 x10 1, 0 4 x10 1]"),
+            "boards.yaml:6: Main.BandMeshVertexLimit: holds 10000 mesh steps, but a band of kind Red (0 wide) round all 50 pins of a and the finger can take up to 11205; raise it" },
+        { "bands.yaml", ContentFolder.Bands + "\n  ControlWidthRange: [2501, 0.1]",
+            "boards.yaml:6: Main.BandMeshVertexLimit: holds 10000 vertices, but one section of a band of kind Red (2501 wide), 471475 rings of 37 vertices, can take up to 17444575, more than any board can hold (100000); lay the steps and ring vertices further apart, or narrow the band" },
+        { "boards.yaml", ContentFolder.Boards + "\n  BandShapeAngleTreshold: 0",
+            "boards.yaml:9: Side.BandShapeAngleTreshold: must be more than 0, not 0: it is the angle between two vertices of a band's ring" },
+        { "boards.yaml", ContentFolder.Boards.Replace("BandMeshVertexLimit: 10000", "BandMeshVertexLimit: 10000\n  BandStepOuterTreshold: -0.1"),
+            "boards.yaml:7: Main.BandStepOuterTreshold: must be more than 0, not -0.1" },
         { "stages.yaml", "Stages:\n  - Loop: 2000000000\n    Levels: [a, a]",
             "stages.yaml:2: Stages[0].Loop: the stages' levels times their loops come to more than 2147483647 levels" },
     };

@@ -17,8 +17,8 @@ public static class KoBandMeshCapacity
     /// </summary>
     public const float HolderRadiusAllowance = 2f;
 
-    /// <summary>Holders of a board band beside its pins: the control point and the ball.</summary>
-    public const int HoldersBesidePins = 2;
+    /// <summary>Holders of a board band beside its pins: the control point, which stands for the finger or the ball.</summary>
+    public const int HoldersBesidePins = 1;
 
     // How far one section's arc can turn: the turns a band makes around a holder accumulate up to just
     // under two whole ones (the wrap check cuts them back there), and a tied band winds once more
@@ -56,7 +56,7 @@ public static class KoBandMeshCapacity
     /// <summary>
     /// The most steps of one refresh and the most rings of one section's mesh of a board band of the
     /// given width (the widest the kind stretches to) that wraps each of the pins once, besides the
-    /// control point and the ball. A pin count of 0 leaves pins out.
+    /// control point. A pin count of 0 leaves pins out.
     /// </summary>
     public static (double Steps, double SectionRings) GetControlBandMost(KoPlaceDefinitions board, float width,
         float pinRadius, int pins, float holderRadius)
