@@ -74,7 +74,7 @@ internal static class BandKindsFile
         }
     }
 
-    static bool IsWritten(YamlMappingNode map, string key) => YamlNodes.ValueOf(map, key) is YamlScalarNode { Value: not (null or "") };
+    static bool IsWritten(YamlMappingNode map, string key) => YamlNodes.ValueOf(map, key) is YamlNode value && !AuthoredReader.IsNull(value);
 
     static void GiveOwnMaterials(KoBandDefinitions kind, ContentTemplates templates)
     {

@@ -68,12 +68,18 @@ internal sealed class LevelChecks
 
     void CheckBoardsAreNamed()
     {
-        // A key that was written but did not resolve has been reported already.
-        if (def.ControlPlaceSource == null && YamlNodes.ValueOf(root, nameof(def.ControlPlaceSource)) == null)
-            Error(ContentError.NoLine, nameof(def.ControlPlaceSource), "a level needs its control board, on which bands are placed");
-        if (def.StockPlaceSource == null && YamlNodes.ValueOf(root, nameof(def.StockPlaceSource)) == null)
-            Error(ContentError.NoLine, nameof(def.StockPlaceSource), "a level needs its stock board, which shows the stock of bands");
+        // A name that was written but did not resolve has been reported already (or its file has); a key
+        // written with nothing after it names no board at all.
+        if (def.ControlPlaceSource == null && !IsNameWritten(nameof(def.ControlPlaceSource)))
+            Error(BoardLine(nameof(def.ControlPlaceSource)), nameof(def.ControlPlaceSource), "a level needs its control board, on which bands are placed");
+        if (def.StockPlaceSource == null && !IsNameWritten(nameof(def.StockPlaceSource)))
+            Error(BoardLine(nameof(def.StockPlaceSource)), nameof(def.StockPlaceSource), "a level needs its stock board, which shows the stock of bands");
     }
+
+    bool IsNameWritten(string key) => YamlNodes.ValueOf(root, key) is YamlNode value && !AuthoredReader.IsNull(value);
+
+    /// <summary>The line of a board's key when it is written, else none: the whole file lacks it.</summary>
+    int BoardLine(string key) => YamlNodes.ValueOf(root, key) == null ? ContentError.NoLine : YamlNodes.KeyLine(root, key);
 
     IEnumerable<KoPlace> Boards()
     {

@@ -71,6 +71,8 @@ public class ContentErrorTests
             "levels/a.yaml: StockPlaceSource: a level needs its stock board, which shows the stock of bands" },
         { "boards.yaml", ContentFolder.Boards.Replace("Side:\n  BandDefs: [Red]", "Side:\n  BandDefs: [Base]"),
             "levels/a.yaml:5: BandName: board Side does not offer the band kind Red (it offers: Base)" },
+        { "levels/a.yaml", ContentFolder.Level.Replace("ControlPlaceSource: Main", "ControlPlaceSource: ~"),
+            "levels/a.yaml:1: ControlPlaceSource: a level needs its control board, on which bands are placed" },
         // A stage without levels.
         { "stages.yaml", "Stages:\n  - Loop: 1\n    Levels: []", "stages.yaml:2: Stages[0].Levels: a stage needs at least one level" },
         { "stages.yaml", "Stages: []", "stages.yaml:1: Stages: the game needs at least one stage" },
