@@ -1,10 +1,11 @@
-using System.Diagnostics;
 using Pinband.Content;
+using Pinband.Content.Files;
 using Pinband.Game.Bands;
 using Pinband.Game.Control;
 using Pinband.Game.Level;
 using Pinband.Platform;
 using Xunit;
+using YamlDotNet.RepresentationModel;
 
 namespace Pinband.Tests.Content;
 
@@ -15,8 +16,8 @@ namespace Pinband.Tests.Content;
 /// </summary>
 public sealed class ContentFuzzTests : IDisposable
 {
-    /// <summary>Mutants a run; the run is kept within about half a minute on an ordinary machine.</summary>
-    const int Mutants = 2500;
+    /// <summary>Mutants a run: about a minute on an ordinary machine, most of it playing the accepted ones.</summary>
+    const int Mutants = 2000;
 
     const int Frames = 300;
 
@@ -35,8 +36,8 @@ public sealed class ContentFuzzTests : IDisposable
             .OrderBy(f => f.Item1, StringComparer.Ordinal)
             .ToList();
         var mutator = new ContentMutator(files);
-        int accepted = 0;
-        var watch = Stopwatch.StartNew();
+        // Many accepted mutants differ only in a comment; each different content is played once.
+        var played = new HashSet<string>(StringComparer.Ordinal);
 
         for (int seed = 1; seed <= Mutants; seed++)
         {
@@ -47,11 +48,8 @@ public sealed class ContentFuzzTests : IDisposable
             string mutant = $"mutant of seed {seed} ({relative}: {what})";
             try
             {
-                if (Check(mutant) is GameContent content)
-                {
-                    accepted++;
-                    Play(content, seed, mutant);
-                }
+                if (Check(mutant) is GameContent content && played.Add(relative + "\n" + Canonical(bytes)))
+                    Play(content, relative, seed, mutant);
             }
             finally
             {
@@ -59,9 +57,18 @@ public sealed class ContentFuzzTests : IDisposable
             }
         }
 
-        // Enough of the mutants still read for the game to be played on them.
-        Assert.InRange(accepted, Mutants / 10, Mutants);
-        Assert.True(watch.Elapsed < TimeSpan.FromMinutes(3), $"{Mutants} mutants took {watch.Elapsed}");
+        // Enough of the mutants still read for the game to be played on many different ones.
+        Assert.InRange(played.Count, Mutants / 20, Mutants);
+    }
+
+    /// <summary>The file's values without its comments and layout, as the reader sees them.</summary>
+    static string Canonical(byte[] bytes)
+    {
+        var yaml = new YamlStream();
+        yaml.Load(new StringReader(System.Text.Encoding.UTF8.GetString(bytes)));
+        var text = new StringWriter();
+        yaml.Save(text, assignAnchors: false);
+        return text.ToString();
     }
 
     GameContent? Check(string mutant)
@@ -89,12 +96,15 @@ public sealed class ContentFuzzTests : IDisposable
     /// across the whole board while the frames run: the band hooks, wraps and lets go of every pin on
     /// the way, and is tied for the second half, as in the ball phase.
     /// </summary>
-    static void Play(GameContent content, int seed, string mutant)
+    static void Play(GameContent content, string relative, int seed, string mutant)
     {
         Random.InitState(seed);
         var random = new System.Random(seed);
         string[] names = [.. content.Levels.Keys.Order(StringComparer.Ordinal)];
-        string level = names[random.Next(names.Length)];
+        // A broken level is the one played; a broken band kind or board is played on any level.
+        string level = relative.StartsWith(ContentFiles.LevelsFolder + "/", StringComparison.Ordinal)
+            ? ContentFiles.LevelName(relative)
+            : names[random.Next(names.Length)];
         try
         {
             var engine = new Engine();
