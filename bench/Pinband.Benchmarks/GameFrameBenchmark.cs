@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Pinband.Common;
 using Pinband.Content;
-using Pinband.Desktop;
+using Pinband.Content.Scenes;
 
 namespace Pinband.Benchmarks;
 

@@ -122,6 +122,7 @@ public sealed class GameContent
         catalogue.SetNoun(typeof(KoBrickMaterial), "brick layer kind");
         catalogue.SetNoun(typeof(KoBrick), "brick template");
         catalogue.SetNoun(typeof(KoPin), "pin template");
+        catalogue.SetNoun(typeof(Pinband.Game.Stocks.KoStock), "stock template");
         catalogue.SetNoun(typeof(Pinband.Platform.Material), "material");
         catalogue.SetNoun(typeof(Pinband.Platform.PhysicsMaterial), "physics material");
     }

@@ -3,6 +3,7 @@ using System.CommandLine.Help;
 using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using Pinband.Content;
+using Pinband.Content.Scripts;
 
 namespace Pinband.Desktop;
 
@@ -45,11 +46,12 @@ public static class CommandLine
         var verbose = new Option<bool>("--verbose") { Description = "Write the debug log to standard error too" };
         var click = new Option<string[]>("--click") { Description = "Click at window pixel X,Y (from the top left) at frame FRAME; may be repeated", HelpName = "X,Y@FRAME" };
         var size = new Option<string>("--size") { Description = "Open the window at this size in pixels instead of 540x960", HelpName = "WxH" };
-        var replay = new Option<string>("--replay") { Description = "Play the input of a script file (lines: FRAME down|move|up X Y, or FRAME key NAME)", HelpName = "FILE" };
+        var replay = new Option<string>("--replay") { Description = "Play the input of a script file (lines such as: 30 down 270 880, down pin 0 0, move board 1.5 -2 in 0.5, wait 1, key F2)", HelpName = "FILE" };
         var content = new Option<string>("--content") { Description = "Read the levels from this content folder instead of the one beside the game", HelpName = "DIR", Recursive = true };
         var demo = new Option<bool>("--demo") { Description = "Show the renderer's demonstration scene instead of the game" };
         var showcase = new Option<string>("--showcase") { Description = "Show one part of the game's look on its own board: " + string.Join(", ", Showcase.Showcases.Names), HelpName = "NAME" };
         showcase.AcceptOnlyFromAmong(Showcase.Showcases.Names);
+        var volume = WholeNumberOption.Create("--volume", "Set the effects volume, 0 to 100, and keep it for later runs", least: 0, most: 100);
 
         size.Validators.Add(r => { if (r.GetValueOrDefault<string>() is string s && TryParseSize(s) == null) r.AddError($"--size '{s}' is not a size: write WIDTHxHEIGHT, for example 720x1280."); });
         click.Validators.Add(r =>
@@ -66,6 +68,7 @@ public static class CommandLine
             content,
             demo,
             showcase,
+            volume,
         };
         root.Subcommands.Add(BuildCheck(content));
         root.SetAction(result =>
@@ -75,18 +78,8 @@ public static class CommandLine
             if (replayFile != null)
             {
                 var errors = new List<string>();
-                string text;
-                try
-                {
-                    text = File.ReadAllText(replayFile);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    Console.Error.WriteLine($"Cannot read the replay {replayFile}: {e.Message}");
-                    return 2;
-                }
-                script = InputScript.Parse(text, replayFile, errors);
-                if (errors.Count > 0)
+                script = InputScript.Load(replayFile, errors);
+                if (script == null || errors.Count > 0)
                 {
                     foreach (string e in errors) Console.Error.WriteLine(e);
                     return 2;
@@ -111,6 +104,7 @@ public static class CommandLine
                 ContentDir = result.GetValue(content),
                 Demo = result.GetValue(demo),
                 Showcase = result.GetValue(showcase),
+                EffectsVolume = result.GetValue(volume),
             });
         });
         return root;

@@ -1,3 +1,4 @@
+using Pinband.Content.Scripts;
 using Pinband.Platform;
 
 namespace Pinband.Desktop;
@@ -16,7 +17,12 @@ public sealed class FrameLoop
         Engine = engine;
         this.frameLimit = frameLimit;
         this.script = script;
+        // The engine takes its input snapshot first thing in a frame, before any component runs.
+        engine.InputSnapshot = TakeInput;
     }
+
+    // The devices' input of the frame about to run, set by the window for each tick.
+    Action? feedInput;
 
     public Engine Engine { get; }
 
@@ -40,8 +46,13 @@ public sealed class FrameLoop
     {
         if (IsFinished) return;
         Frames++;
+        this.feedInput = feedInput;
+        Engine.Tick((float)FixedStepClock.TickSeconds);
+    }
+
+    void TakeInput()
+    {
         feedInput?.Invoke();
         script?.Feed(Frames, Screen.Height);
-        Engine.Tick((float)FixedStepClock.TickSeconds);
     }
 }

@@ -1,7 +1,12 @@
 using System.Diagnostics;
+using Pinband.Content.Scenes;
+using Pinband.Content.Scripts;
+using Pinband.Game.Control;
 using Pinband.Content;
+using Pinband.Content.Sounds;
 using Pinband.Desktop.Demo;
 using Pinband.Desktop.Showcase;
+using Pinband.Game.Sound;
 using Pinband.Platform;
 
 namespace Pinband.Desktop;
@@ -14,6 +19,12 @@ public static class GameHost
         Application.DataPath = string.IsNullOrWhiteSpace(options.DataDir) ? Application.DefaultDataPath() : Path.GetFullPath(options.DataDir);
         DebugLog.Verbose = options.Verbose;
         DebugLog.Open(Application.DataPath);
+        if (options.EffectsVolume is int volume)
+        {
+            KoSounds.EffectsVolume = volume;
+            Preferences.Save();
+        }
+        KoSounds.ApplyStoredVolume();
         if (options.Seed is int seed) Random.InitState(seed);
         Input.Reset();
         (int width, int height) = options.WindowSize ?? (Screen.DefaultWidth, Screen.DefaultHeight);
@@ -21,6 +32,7 @@ public static class GameHost
 
         try
         {
+            EffectSounds.RegisterAll();
             var engine = new Engine();
             if (options.Demo)
             {
@@ -31,7 +43,11 @@ public static class GameHost
                 GameContent? content = LoadContent(options.ContentDir);
                 if (content == null) return ContentCheck.Invalid;
                 if (options.Showcase != null) Showcases.Build(engine.Scene, content, options.Showcase);
-                else GameScene.Build(engine.Scene, content, options.Level);
+                else
+                {
+                    KoGame game = GameScene.Build(engine.Scene, content, options.Level);
+                    if (options.Script != null) options.Script.Board = new GameScriptBoard(game);
+                }
             }
             var loop = new FrameLoop(engine, options.Frames, options.Script);
             return options.Headless ? RunHeadless(loop, options) : GameWindow.Run(loop, options);
@@ -93,6 +109,8 @@ public static class GameHost
     static void TickHeadless(FrameLoop loop)
     {
         loop.Tick();
+        // Nothing is heard without a window; what was asked for stays in the audio's record.
+        Audio.TakeRequests();
         if (loop.Frames == GameWindow.WarmUpFrames) warmBytes = GC.GetAllocatedBytesForCurrentThread();
         if (Device.TakeCaptureRequest(out string path)) LogNoCapture(path);
     }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Pinband.Desktop.Rendering;
+using Pinband.Desktop.Sound;
 using Pinband.Platform;
 
 namespace Pinband.Desktop;
@@ -37,7 +38,6 @@ public static class GameWindow
             DebugLog.Log(NoWindow);
             return 1;
         }
-        // The game has no sounds yet, so the audio device is not opened: a machine without one plays the same.
         // Escape belongs to the game; the window closes from its frame or the system.
         Raylib.SetExitKey(KeyboardKey.Null);
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
@@ -47,6 +47,8 @@ public static class GameWindow
         int vsync = Device.VSyncCount;
         SetVSync(vsync);
 
+        // Without an audio device the game plays the same, silently.
+        var audio = RaylibAudio.Open(Audio.Clips, options.Verbose);
         var fonts = new FontSet(FontSet.FindSystemFont());
         var renderer = new RaylibRenderer(fonts);
         var input = new DeviceInput();
@@ -90,6 +92,7 @@ public static class GameWindow
                     Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 }
 
+                audio.Update();
                 list.Build(loop.Engine.Scene);
                 Raylib.BeginDrawing();
                 renderer.Draw(list);
@@ -110,6 +113,7 @@ public static class GameWindow
         {
             renderer.Dispose();
             fonts.Dispose();
+            audio.Dispose();
             Raylib.CloseWindow();
         }
         return 0;

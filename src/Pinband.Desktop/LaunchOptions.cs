@@ -1,3 +1,5 @@
+using Pinband.Content.Scripts;
+
 namespace Pinband.Desktop;
 
 /// <summary>How the game was asked to start, as read from the command line.</summary>
@@ -38,4 +40,7 @@ public sealed record LaunchOptions
 
     /// <summary>The showcase to open instead of the game, by name; none opens the game.</summary>
     public string? Showcase { get; init; }
+
+    /// <summary>The effects volume to set and keep, 0 to 100; none keeps the stored one.</summary>
+    public int? EffectsVolume { get; init; }
 }

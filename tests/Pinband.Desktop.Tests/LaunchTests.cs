@@ -1,3 +1,4 @@
+using Pinband.Content.Scripts;
 using Pinband.Platform;
 using Xunit;
 
@@ -27,13 +28,13 @@ public sealed class LaunchTests : IDisposable
     {
         (int code, LaunchOptions? o) = Parse("--data-dir", "d", "--level", "3", "--frames", "90", "--screenshot", "s.png",
             "--headless", "--seed", "42", "--verbose", "--size", "720x1280", "--click", "10,20@5", "--click", "30.5,40@2",
-            "--content", "levels-wip", "--demo", "--showcase", "bands");
+            "--content", "levels-wip", "--demo", "--showcase", "bands", "--volume", "35");
 
         Assert.Equal(0, code);
         Assert.NotNull(o);
         Assert.Equal(("d", 3, 90, "s.png", true, 42, true), (o.DataDir, o.Level, o.Frames, o.Screenshot, o.Headless, o.Seed, o.Verbose));
         Assert.Equal((720, 1280), o.WindowSize);
-        Assert.Equal(("levels-wip", true, "bands"), (o.ContentDir, o.Demo, o.Showcase));
+        Assert.Equal(("levels-wip", true, "bands", 35), (o.ContentDir, o.Demo, o.Showcase, o.EffectsVolume));
         Assert.Equal(
             [new InputStep(2, InputAction.Down, new Vec2(30.5f, 40)), new InputStep(4, InputAction.Up, new Vec2(30.5f, 40)),
              new InputStep(5, InputAction.Down, new Vec2(10, 20)), new InputStep(7, InputAction.Up, new Vec2(10, 20))],
@@ -59,6 +60,8 @@ public sealed class LaunchTests : IDisposable
     [InlineData("--size", "10x10")]
     [InlineData("--seed", "many")]
     [InlineData("--showcase", "bricks")]
+    [InlineData("--volume", "101")]
+    [InlineData("--volume", "-1")]
     [InlineData("--unknown", "1")]
     public void Bad_options_are_refused_before_the_game_starts(string option, string value)
     {
@@ -78,6 +81,8 @@ public sealed class LaunchTests : IDisposable
     [InlineData("--frames", "abc", "--frames 'abc' is not a whole number of 1 or more")]
     [InlineData("--frames", "0", "--frames '0' is not a whole number of 1 or more")]
     [InlineData("--seed", "garbage", "--seed 'garbage' is not a whole number")]
+    [InlineData("--volume", "loud", "--volume 'loud' is not a whole number from 0 to 100")]
+    [InlineData("--volume", "101", "--volume '101' is not a whole number from 0 to 100")]
     [InlineData("--seed", "-99999999999", "--seed '-99999999999' is below the least whole number the game can count, -2147483648")]
     public void A_bad_number_gets_one_line_naming_the_option_and_why_and_exit_2(string option, string value, string line)
     {

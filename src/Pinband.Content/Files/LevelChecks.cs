@@ -23,6 +23,9 @@ internal sealed class LevelChecks
     /// </summary>
     public const int MaxPins = 2_500;
 
+    /// <summary>The most bands a level may give: its stock lays out a holder with a band of its own for each.</summary>
+    public const int MaxBands = 100;
+
     readonly string file;
     readonly YamlMappingNode root;
     readonly KoLevel level;
@@ -52,6 +55,9 @@ internal sealed class LevelChecks
         CheckPinMap();
         CheckBrickMap();
         CheckBandName(nameof(KoLevel.BandName), level.BandName);
+        if (level.BandNumber > MaxBands)
+            Error(YamlNodes.KeyLine(root, nameof(level.BandNumber)), nameof(level.BandNumber), string.Create(CultureInfo.InvariantCulture,
+                $"a level gives at most {MaxBands} bands, not {level.BandNumber}: its stock lays out a holder and a band for each"));
         for (int i = 0; i < level.Tutorials.Length; i++)
             CheckTutorial(i);
     }

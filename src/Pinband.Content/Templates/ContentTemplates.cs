@@ -1,13 +1,16 @@
 using Pinband.Content.Reading;
+using Pinband.Game.Ball;
 using Pinband.Game.Bands;
 using Pinband.Game.Level;
+using Pinband.Game.Stocks;
 using Pinband.Platform;
 
 namespace Pinband.Content.Templates;
 
 /// <summary>
 /// Every template built in code, filed under the names that content files use: the pin, the bricks by
-/// shape, the brick layer kinds, the band, the board scenery, and the materials that band kinds name.
+/// shape, the brick layer kinds, the band, the ball and its counter, the board scenery, and the materials
+/// that band kinds name.
 /// Templates are detached node trees; the game only ever copies them.
 /// </summary>
 public sealed class ContentTemplates
@@ -16,15 +19,20 @@ public sealed class ContentTemplates
     public const string BandName = "Band";
     public const string BoardName = "Board";
     public const string StockTrayName = "StockTray";
+    public const string StockName = "Stock";
     public const string BandMaterialName = "Band";
     public const string StockBandMaterialName = "BandStock";
     public const string CardMaterialName = "BandCard";
     public const string RubberName = "Rubber";
+    public const string BallName = "Ball";
+    public const string BallCounterName = "BallCounter";
 
     ContentTemplates(KoPin pin, IReadOnlyDictionary<string, KoBrickMaterial> layerKinds, KoBrick[] bricks,
         KoBand band, SceneNode board, SceneNode stockTray, IReadOnlyDictionary<string, Material> materials,
-        PhysicsMaterial rubber)
+        PhysicsMaterial rubber, KoStock stock, KoBall ball, TextLabel ballCounter)
     {
+        Ball = ball;
+        BallCounter = ballCounter;
         Pin = pin;
         LayerKinds = layerKinds;
         Bricks = bricks;
@@ -33,9 +41,15 @@ public sealed class ContentTemplates
         StockTray = stockTray;
         Materials = materials;
         Rubber = rubber;
+        Stock = stock;
     }
 
     public KoPin Pin { get; }
+
+    public KoBall Ball { get; }
+
+    /// <summary>The label with the balls left, placed beside the ball's stock spot.</summary>
+    public TextLabel BallCounter { get; }
 
     /// <summary>Brick layer kinds by name.</summary>
     public IReadOnlyDictionary<string, KoBrickMaterial> LayerKinds { get; }
@@ -46,6 +60,9 @@ public sealed class ContentTemplates
     public KoBand Band { get; }
     public SceneNode Board { get; }
     public SceneNode StockTray { get; }
+
+    /// <summary>The stock of a level's bands, with its holder template and counter.</summary>
+    public KoStock Stock { get; }
 
     /// <summary>Materials that band kinds may name; each kind tints its own copy.</summary>
     public IReadOnlyDictionary<string, Material> Materials { get; }
@@ -78,7 +95,8 @@ public sealed class ContentTemplates
         var rubber = new PhysicsMaterial { Name = RubberName, Friction = 0.4f, Bounciness = 0.8f };
 
         return new ContentTemplates(PinTemplate.Create(), kinds, bricks, band, BoardScenery.CreateBoard(),
-            BoardScenery.CreateStockTray(), materials, rubber);
+            BoardScenery.CreateStockTray(), materials, rubber, StockTemplates.Create(), BallTemplate.Create(),
+            BallTemplate.CreateCounter());
     }
 
     /// <summary>Files every template under its name for the content files to refer to.</summary>
@@ -90,7 +108,10 @@ public sealed class ContentTemplates
         catalogue.Add(BandName, Band);
         catalogue.Add(BoardName, Board);
         catalogue.Add(StockTrayName, StockTray);
+        catalogue.Add(StockName, Stock);
         foreach (var (name, material) in Materials) catalogue.Add(name, material);
         catalogue.Add(RubberName, Rubber);
+        catalogue.Add(BallName, Ball);
+        catalogue.Add(BallCounterName, BallCounter);
     }
 }

@@ -1,4 +1,5 @@
 using Pinband.Common;
+using Pinband.Content.Scenes;
 using Pinband.Platform;
 
 namespace Pinband.Desktop.Demo;

@@ -1,7 +1,7 @@
 using System.Globalization;
+using Pinband.Content.Scenes;
 using Pinband.Content;
 using Pinband.Game.Bands;
-using Pinband.Game.Control;
 using Pinband.Game.Level;
 using Pinband.Platform;
 
@@ -50,16 +50,7 @@ public static class BandShowcase
     /// <summary>Lays the board and its bands out in the scene; the control board is returned for a closer look.</summary>
     public static KoPlace Build(Scene scene, GameContent content)
     {
-        // The game's own light, so that the bands look as they do in play.
-        GameScene.BuildLight(scene);
-
-        SceneNode gameNode = scene.CreateNode("Game");
-        KoGame game = gameNode.AddComponent<KoGame>();
-        // The game only owns the showcase's level and board; nothing of its own flow runs.
-        game.Enabled = false;
-        game.ItemsT = scene.CreateNode("Items", gameNode);
-        game.LoadLevel(CreateLevel(content.Boards[BoardName]), 0);
-        KoPlace place = game.ControlPlace ?? throw new InvalidOperationException("The showcase board did not load.");
+        KoPlace place = Showcases.OpenLevel(scene, CreateLevel(content.Boards[BoardName]), out _);
 
         BuildCamera(scene, place);
         LayBands(place, content);
@@ -117,6 +108,8 @@ public static class BandShowcase
             if (pins == null || pins.Count == 0) throw new InvalidOperationException("No pin at " + cell + ".");
             place.AddHolderToBand(band, pins[0], 0, int.MaxValue);
         }
+        // The kinds' bands are drawn open and closed by the player; the showcase closes them itself.
+        place.SetBandLooped(band, true, false, false);
         return band;
     }
 

@@ -31,7 +31,7 @@ public abstract class AnyGame : LoadableComponent
     public LoadableComponent? Service;
 
     /// <summary>The tutorial overlay, loaded with the shell.</summary>
-    public LoadableComponent? Tutorial;
+    public Tutorial? Tutorial;
 
     // The template the current level was copied from, so that a reset copies the level as it was authored.
     AnyGameLevel? levelSource;

@@ -125,6 +125,8 @@ public class ContentErrorTests
             "levels/a.yaml:6: BrickMapSize: the map is 2 x 2147483647" },
         { "levels/a.yaml", ContentFolder.Level.Replace("Pins: [0 0, 2 2]", "Pins: [m0 0 1000000000 0.000001]"),
             "levels/a.yaml:4: Pins[0]: the pin line 'm0 0 1000000000 0.000001' brings the level to 2000000000 pins; a level holds at most 2500" },
+        { "levels/a.yaml", ContentFolder.Level + "\nBandNumber: 2147483647",
+            "levels/a.yaml:9: BandNumber: a level gives at most 100 bands, not 2147483647" },
         { "levels/a.yaml", ContentFolder.Level.Replace("BrickMapSize: [2, 1]", "BrickMapSize: [2, -1]"),
             "levels/a.yaml:8: BrickMap: 1 brick lines but BrickMapSize has 0 rows" },
         { "boards.yaml", ContentFolder.Boards + "\n  BandMeshVertexLimit: 2000000000",

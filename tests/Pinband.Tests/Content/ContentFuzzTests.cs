@@ -107,8 +107,7 @@ public sealed class ContentFuzzTests : IDisposable
             : names[random.Next(names.Length)];
         try
         {
-            var engine = new Engine();
-            KoGame game = ContentGame.Start(engine, content, level);
+            KoGame game = ContentGame.Start(content, level, out Engine engine);
             KoPlace place = game.ControlPlace!;
             KoBandDefinitions? kind = Array.Find(place.Def!.BandDefs, k => k != null);
             var finger = engine.Scene.CreateNode("finger").AddComponent<KoBandControlPoint>();

@@ -30,6 +30,25 @@ public partial class KoStock : LoadableComponent
 
     public int Number => Holders?.Count ?? 0;
 
+    // The counter's text is written only when its number changes, from a buffer kept for it.
+    int shownCounter = int.MinValue;
+    readonly char[] counterChars = new char[11];
+
+    /// <summary>Shows the number of bands left; one band or none shows no number.</summary>
+    public void ShowCounter(int left)
+    {
+        int shown = left >= 2 ? left : 0;
+        if (CounterText == null || shown == shownCounter) return;
+        shownCounter = shown;
+        if (shown == 0)
+        {
+            CounterText.SetText(ReadOnlySpan<char>.Empty);
+            return;
+        }
+        shown.TryFormat(counterChars, out int written, default, System.Globalization.CultureInfo.InvariantCulture);
+        CounterText.SetText(counterChars.AsSpan(0, written));
+    }
+
     public Vec2 Center
     {
         get

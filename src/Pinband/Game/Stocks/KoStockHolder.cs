@@ -23,6 +23,18 @@ public partial class KoStockHolder : KoBandHolder
 
     public KoBand? Band => Section?.Band;
 
+    /// <summary>World position at which the holder's band is shown.</summary>
+    public Vec3 SmoothLastPos { get; set; }
+
+    /// <summary>World position that <see cref="SmoothLastPos"/> moves toward.</summary>
+    public Vec3 SmoothNextPos { get; set; }
+
+    /// <summary>World height of the holder's band while it follows the touch.</summary>
+    public float SelectionHeight { get; set; }
+
+    /// <summary>The holder's band is out on the control board, so the holder shows none.</summary>
+    public bool IsPlaced { get; set; }
+
     public override Vec2 GetCenterForBand(KoBandSection? section) => Vec2.Zero;
 
     public override float GetHeightForBand(KoBandSection? section) => 0f;

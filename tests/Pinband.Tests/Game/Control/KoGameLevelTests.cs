@@ -80,9 +80,10 @@ public class KoGameLevelTests
         place = fixture.Load().Place;
         Assert.Empty(place.Pins!);
         Assert.Null(place.Bricks);
-        // Only the bands' node stands: bands are drawn from the stock later, even on a bare board.
-        Assert.Equal(1, place.Node.ChildCount);
+        // Only the nodes of bands and stocks stand: bands are drawn from the stock later, even on a bare board.
+        Assert.Equal(2, place.Node.ChildCount);
         Assert.Equal("bands", place.Node.GetChild(0).Name);
+        Assert.Equal("stocks", place.Node.GetChild(1).Name);
     }
 
     [Fact]

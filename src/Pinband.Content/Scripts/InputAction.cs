@@ -1,4 +1,4 @@
-namespace Pinband.Desktop;
+namespace Pinband.Content.Scripts;
 
 public enum InputAction
 {

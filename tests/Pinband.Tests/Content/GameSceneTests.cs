@@ -1,17 +1,18 @@
 using Pinband.Common;
 using Pinband.Content;
+using Pinband.Content.Scenes;
 using Pinband.Content.Templates;
 using Pinband.Game.Control;
 using Pinband.Game.Level;
 using Pinband.Platform;
 using Xunit;
 
-namespace Pinband.Desktop.Tests;
+namespace Pinband.Tests.Content;
 
 /// <summary>The game's scene without a window: which level it opens, and what the camera sees of the boards.</summary>
 public sealed class GameSceneTests : IDisposable
 {
-    static readonly GameContent content = GameContent.Load(GameProcess.ShippedContent);
+    static readonly GameContent content = GameContent.Load(GameContent.DefaultDirectory);
 
     public GameSceneTests() => Preferences.UseMemoryStore();
 
@@ -25,7 +26,8 @@ public sealed class GameSceneTests : IDisposable
     {
         var engine = new Engine();
         KoGame game = GameScene.Build(engine.Scene, content, levelIndex);
-        engine.Tick(1f / 60f);
+        // The level opens behind the fader once the game has loaded.
+        for (int i = 0; i < 60 && game.Level == null; i++) engine.Tick(1f / 60f);
         return game;
     }
 

@@ -1,7 +1,7 @@
 using Pinband.Common;
 using Pinband.Platform;
 
-namespace Pinband.Desktop;
+namespace Pinband.Content.Scenes;
 
 /// <summary>The authors' keys: F2 saves a numbered screenshot into the data folder, F3 shows or hides the frame-rate overlay.</summary>
 public sealed class DiagnosticKeys : Component

@@ -1,7 +1,7 @@
 using Pinband.Common;
 using Pinband.Platform;
 
-namespace Pinband.Desktop;
+namespace Pinband.Content.Scenes;
 
 /// <summary>
 /// The authors' tools in a scene: the frame-rate figures in a label that rides in front of the camera,

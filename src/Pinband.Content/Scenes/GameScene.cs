@@ -1,0 +1,162 @@
+using Pinband.Common;
+using Pinband.Content.Templates;
+using Pinband.Game.Bands;
+using Pinband.Game.Control;
+using Pinband.Platform;
+
+namespace Pinband.Content.Scenes;
+
+/// <summary>
+/// The game's scene, placed as an author would place it: the camera on its holder with the placements of
+/// the band phase and the ball phase, the light likewise, the game with its items node, control point,
+/// control circle and fader, the service, a node for the tutorial overlay, the effects of a won level and
+/// the interface. The boards lie in the world's x-z plane, so with the camera looking down +x is to the
+/// right of the screen and board +y toward its top.
+/// </summary>
+public static class GameScene
+{
+    /// <summary>Horizontal field of view the camera keeps on every screen shape.</summary>
+    public const float HorizontalFieldOfView = 30f;
+
+    /// <summary>Board units left free beside the board's frame, on each side.</summary>
+    const float SideMargin = 0.3f;
+
+    /// <summary>Board units kept free above and below the frame however wide the window is.</summary>
+    const float EndMargin = 0.3f;
+
+    /// <summary>How much higher the camera stands in the ball phase, so the whole flight stays in view.</summary>
+    const float BreakingLift = 1.04f;
+
+    const float Deg = MathF.PI / 180f;
+
+    public static readonly Colour Background = new(0.05f, 0.06f, 0.1f, 1f);
+
+    /// <summary>
+    /// Builds the scene. Its state machine opens the level at <paramref name="levelIndex"/> once it has
+    /// loaded, or the level the player has reached when none is given.
+    /// </summary>
+    public static KoGame Build(Scene scene, GameContent content, int? levelIndex)
+    {
+        // The machine starts when the game is loaded, at the first frame, and finds everything below wired up.
+        SceneNode gameNode = scene.CreateNode("Game");
+        KoGame game = gameNode.AddComponent<KoGame>();
+        game.ItemsT = scene.CreateNode("Items", gameNode);
+        game.Stages = content.Stages;
+        game.StartLevelIndex = levelIndex is int asked ? Math.Max(0, asked) : null;
+
+        float minVertical = BuildCamera(scene, game);
+        BuildLight(scene, game);
+
+        game.BandControlPoint = scene.CreateNode("Control Point", gameNode).AddComponent<KoBandControlPoint>();
+        // A finger finds a pin within about half a grid step; the band's end is drawn a little wider than a pin.
+        game.BandControlRadius = 0.55f;
+        game.BandControlMeshRadius = 0.3f;
+        game.ReadySmoothCameraTime = 0.6f;
+        game.BandControlCircle = GameSceneEffects.BuildControlCircle(scene, gameNode);
+        game.FaderSprite = GameSceneEffects.BuildFader(scene, Camera.Main!.Node);
+        GameSceneEffects.BuildReadyEffects(scene, game);
+
+        game.Service = BuildService(scene, gameNode);
+        // The tutorial overlay is placed here; its hand and lines are authored with it.
+        scene.CreateNode("Tutorial", gameNode);
+
+        GameSceneInterface.Build(scene, game);
+
+        // Top left, a little in from the corner. The camera keeps its horizontal field of view and never
+        // shows less than minVertical upright, so a label placed by these two stays on every screen shape.
+        const float distance = 3f;
+        float halfWidth = distance * MathF.Tan(HorizontalFieldOfView * 0.5f * Deg);
+        float halfHeight = distance * MathF.Tan(minVertical * 0.5f * Deg);
+        DiagnosticsOverlay.Build(scene, new Vec3(-0.94f * halfWidth, 0.86f * halfHeight, distance), 0.09f * halfWidth);
+        return game;
+    }
+
+    static SDKService BuildService(Scene scene, SceneNode parent)
+    {
+        SceneNode node = scene.CreateNode("Service", parent);
+        SDKService service = node.AddComponent<SDKService>();
+        SceneNode sdk = scene.CreateNode("Analytics", node);
+        service.Adjust = sdk.AddComponent<AnalyticsSdk>();
+        return service;
+    }
+
+    /// <summary>The light the boards are seen in, with its placements of the two phases.</summary>
+    static void BuildLight(Scene scene, KoGame game)
+    {
+        SceneNode holder = scene.CreateNode("Light Holder");
+        Light light = BuildLight(scene, holder);
+        game.LightHolderT = holder;
+        game.LightDrawing = Placement(scene, "Light Drawing", light.Node.LocalPosition, light.Node.LocalRotation);
+        // A little higher in the ball phase: the shadows of the pins shorten and the flight reads cleanly.
+        game.LightBreaking = Placement(scene, "Light Breaking", light.Node.LocalPosition, Euler.ToQuat(62, -20, 0));
+        light.Node.ResetLocalTransform();
+    }
+
+    /// <summary>The light the boards are seen in.</summary>
+    public static Light BuildLight(Scene scene, SceneNode? parent = null)
+    {
+        SceneNode sun = scene.CreateNode("Light", parent);
+        // From low behind the player's right shoulder: pin caps and brick tops lit, the posts' right sides
+        // bright and their left sides shaded, so that the pins read as standing up from the board.
+        sun.LocalEulerAngles = new Vec3(55, -25, 0);
+        Light light = sun.AddComponent<Light>();
+        light.Intensity = 0.65f;
+        light.Ambient = new Colour(0.42f, 0.43f, 0.48f, 1f);
+        return light;
+    }
+
+    /// <summary>
+    /// The camera above the centre of the boards, on its holder, at the height from which the horizontal
+    /// field of view spans the board's frame and its margins. On a window wider than the portrait screen the
+    /// vertical field of view is kept from falling below what the board's length needs, so the board stays whole.
+    /// </summary>
+    /// <returns>The least vertical field of view the camera is given, in degrees.</returns>
+    static float BuildCamera(Scene scene, KoGame game)
+    {
+        Vec2 outer = BoardScenery.OuterSize;
+        SceneNode holder = scene.CreateNode("Camera Holder");
+        float minVertical = BuildCameraAbove(scene, Vec2.Zero, new Vec2(outer.X * 0.5f + SideMargin, outer.Y * 0.5f + EndMargin),
+            HorizontalFieldOfView, holder);
+        SceneNode camera = Camera.Main!.Node;
+        game.CameraHolderT = holder;
+        game.CameraDrawing = Placement(scene, "Camera Drawing", camera.LocalPosition, camera.LocalRotation);
+        game.CameraBreaking = Placement(scene, "Camera Breaking", camera.LocalPosition * BreakingLift, camera.LocalRotation);
+        holder.LocalPosition = camera.LocalPosition;
+        holder.LocalRotation = camera.LocalRotation;
+        camera.ResetLocalTransform();
+        return minVertical;
+    }
+
+    /// <summary>
+    /// A camera looking straight down on the board-plane point centre (+x to the right of the screen, board
+    /// +y toward its top), at the height from which horizontalFieldOfView spans halfSize.x to either side;
+    /// CameraFit keeps that field of view on every screen shape, and never shows less than halfSize.y
+    /// above and below.
+    /// </summary>
+    /// <returns>The least vertical field of view the camera is given, in degrees.</returns>
+    public static float BuildCameraAbove(Scene scene, Vec2 centre, Vec2 halfSize, float horizontalFieldOfView, SceneNode? parent = null)
+    {
+        float height = halfSize.X / MathF.Tan(horizontalFieldOfView * 0.5f * Deg);
+        float minVertical = 2f * MathF.Atan(halfSize.Y / height) / Deg;
+
+        SceneNode cameraNode = scene.CreateNode("Main Camera", parent);
+        cameraNode.LocalPosition = new Vec3(centre.X, height, centre.Y);
+        cameraNode.LocalEulerAngles = new Vec3(90, 0, 0);
+        Camera camera = cameraNode.AddComponent<Camera>();
+        camera.BackgroundColour = Background;
+        camera.Near = 1f;
+        camera.Far = height * 4f;
+        CameraFit fit = cameraNode.AddComponent<CameraFit>();
+        fit.Value = horizontalFieldOfView;
+        fit.ValueRange = new Vec2(minVertical, 170f);
+        return minVertical;
+    }
+
+    static SceneNode Placement(Scene scene, string name, Vec3 position, Quat rotation)
+    {
+        SceneNode node = scene.CreateNode(name);
+        node.LocalPosition = position;
+        node.LocalRotation = rotation;
+        return node;
+    }
+}

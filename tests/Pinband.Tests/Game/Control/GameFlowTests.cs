@@ -1,0 +1,193 @@
+using Pinband.Game.Control;
+using Pinband.Platform;
+using Xunit;
+using C = Pinband.Game.Control.KoGame.Controls;
+
+namespace Pinband.Tests.Game.Control;
+
+/// <summary>The game's flow through the engine's frames, the pointer fed by scripts in board terms.</summary>
+public sealed class GameFlowTests
+{
+    // The band phase begins about 0.85 s in; the strokes below start after it.
+    internal const string Triangle = """
+        wait 1.2
+        down pin 0 0
+        move pin 2 0 in 0.3
+        move pin 1 2 in 0.3
+        move pin 0 0 in 0.3
+        wait 0.1
+        up pin 0 0
+        """;
+
+    [Fact]
+    public void A_loop_drawn_round_three_pins_closes_and_the_band_phase_waits_for_the_next_band()
+    {
+        using var flow = new FlowGame(2, Triangle);
+        flow.Ready();
+        Assert.True(flow.TickUntil(C.DrawingBand));
+        // Let go at the first pin: the band closes within the release's step.
+        Assert.True(flow.TickUntil(C.BandPhaseEnabled));
+        Assert.Equal(1, flow.CountLogLines("CONTROL:DrawingFinished"));
+        Assert.Null(flow.Game.ControlBand);
+        KoBandAssert.Loop(flow.Game.ControlPlace!.GetBand(0)!, 3);
+        Assert.Equal(1, flow.Game.StockPlace!.GetStockHoldingUnplacedBands()!.Holders!.Count(h => !h.IsPlaced));
+        Assert.True(flow.Game.GameDeleteButton!.Node.ActiveSelf);
+        Assert.False(flow.Game.GameNextButton!.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void Closing_the_last_band_of_the_stock_passes_to_the_ball_phase_without_the_next_button()
+    {
+        using var flow = new FlowGame(1, Triangle);
+        flow.Ready();
+        Assert.True(flow.TickUntil(C.BallPhaseEnabled));
+        Assert.Equal(1, flow.CountLogLines("CONTROL:BandPhaseNext"));
+        Assert.True(flow.Game.ControlPlace!.GetBand(0)!.IsTied);
+        Assert.True(flow.Game.GameBackButton!.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_release_away_from_the_first_pin_retracts_at_25_units_a_second_until_the_band_is_gone()
+    {
+        // Hooked round the pin at 2 0 and let go beyond it: the end travels back round that pin to the first.
+        using var flow = new FlowGame(2, """
+            wait 1.2
+            down pin 0 0
+            move pin 2 0 in 0.3
+            move board 3.2 0 in 0.3
+            wait 0.1
+            up board 3.2 0
+            """);
+        flow.Ready();
+        Assert.True(flow.TickUntil(C.DrawingRetracted));
+        Assert.Equal(3, flow.Game.ControlPlace!.GetBand(0)!.Sections.Count);
+        var point = flow.Game.BandControlPoint!;
+        var steps = new List<float>();
+        Vec2 before = point.ControlCenter;
+        while (flow.Game.Control == C.DrawingRetracted && steps.Count < 200)
+        {
+            flow.Tick();
+            steps.Add(Vec2.Distance(before, point.ControlCenter));
+            before = point.ControlCenter;
+        }
+
+        Assert.Equal(C.BandPhaseEnabled, flow.Game.Control);
+        Assert.Equal(0, flow.Game.ControlPlace.BandsNumber);
+        // A frame's share of the way is 25/60 of a unit; only where a pin is unwrapped, and on arriving
+        // home, is a frame's budget not used up. Round a pin the end keeps a tenth outside the band's line.
+        const float share = KoGame.RetractSpeed * FlowGame.FrameTime;
+        Assert.All(steps.Take(steps.Count - 2), step => Assert.True(step <= share * 1.1f + 1e-3f, string.Join(", ", steps)));
+        Assert.True(steps.Count(step => MathF.Abs(step - share) < 0.02f) >= steps.Count - 4, string.Join(", ", steps));
+        Assert.True(steps.Count >= 10, string.Join(", ", steps));
+    }
+
+    [Fact]
+    public void A_press_that_begins_over_a_button_starts_no_band_even_when_it_moves_onto_a_pin()
+    {
+        using var flow = new FlowGame(2);
+        flow.Ready();
+        Rect replay = flow.Game.GamePanelT!.GetComponentsInChildren<UIButton>(true).Single(b => b.Node.Name == "Replay").Rect!.ScreenRect;
+        var at = new Vec2(replay.x + replay.width / 2, replay.y + replay.height / 2);
+        flow.Engine.InputSnapshot = null;
+        Input.SetPointer(at, true);
+        flow.Tick();
+        Vec3 pin = Camera.Main!.WorldToScreenPoint(new Vec3(flow.Game.ControlPlace!.Pins![0].CenterPos.X, 0, flow.Game.ControlPlace.Pins[0].CenterPos.Y));
+        Input.SetPointer(new Vec2(pin.X, pin.Y), true);
+        flow.Tick(10);
+
+        Assert.Equal(C.BandPhaseEnabled, flow.Game.Control);
+        Assert.Equal(0, flow.Game.ControlPlace.BandsNumber);
+    }
+
+    [Fact]
+    public void The_delete_button_removes_every_band_and_next_without_bands_returns_to_the_band_phase()
+    {
+        using var flow = new FlowGame(3, Triangle + "\nwait 0.3\ndown pin 2 2\nmove pin 1 2 in 0.2\nmove pin 2 0 in 0.2\nmove pin 2 2 in 0.2\nwait 0.1\nup pin 2 2\n");
+        flow.Ready();
+        flow.Tick(240);
+        Assert.Equal(2, flow.Game.ControlPlace!.BandsNumber);
+
+        flow.Game.GameDeleteButton!.Click();
+        Assert.Equal(0, flow.Game.ControlPlace.BandsNumber);
+        Assert.Equal(C.BandPhaseEnabled, flow.Game.Control);
+
+        flow.Game.OnNextButtonClicked();
+        Assert.Equal(C.BandPhaseEnabled, flow.Game.Control);
+        Assert.Equal(1, flow.CountLogLines("CONTROL:BandPhaseNext"));
+    }
+
+    [Fact]
+    public void A_click_shorter_than_a_frame_is_taken_once_and_the_step_ends()
+    {
+        using var flow = new FlowGame(2);
+        flow.Ready();
+        flow.Engine.InputSnapshot = () => Input.SetPointer(new Vec2(10, 10), false, pressedSince: true, releasedSince: true);
+        flow.Tick(3);
+        Assert.Equal(C.BandPhaseEnabled, flow.Game.Control);
+        Assert.Equal(0, flow.CountLogLines("CONTROL: the states did not settle"));
+    }
+
+    [Fact]
+    public void The_level_opens_in_the_second_frame_of_the_level_begin_behind_the_fader()
+    {
+        using var flow = new FlowGame(2);
+        flow.Tick();
+        Assert.Equal(C.Loading, flow.Game.Control);
+        Assert.True(flow.TickUntil(C.LevelBegin));
+        Assert.Null(flow.Game.Level);
+        Assert.Equal(1f, flow.Game.FaderSprite!.LocalTransparency);
+        flow.Tick();
+        Assert.NotNull(flow.Game.Level);
+        Assert.Equal(C.LevelBeginFadingIn, flow.Game.Control);
+        Assert.InRange(flow.Frame, 19, 22);
+    }
+
+    [Fact]
+    public void A_replay_keeps_the_stored_index_and_every_level_start_is_sent_twice_after_one_game_start()
+    {
+        using var flow = new FlowGame(2);
+        flow.Ready();
+        flow.Game.OnReplayIsClicked();
+        Assert.True(flow.TickUntil(C.LevelBegin));
+        flow.Ready();
+
+        Assert.Equal(0, flow.Game.StoredLevelIndex);
+        Assert.Equal("small", flow.Game.LevelName);
+        Assert.Single(flow.Events("game-start"));
+        Assert.Equal(4, flow.Events("level-start").Length);
+        Assert.All(flow.Events("level-start"), e => Assert.Contains("\"parameters\":{\"level\":\"0\"}", e));
+        Assert.Equal(2, flow.Events("level-exit").Length);
+    }
+
+    [Theory]
+    [InlineData(0, null, 1, 1)]
+    [InlineData(2, 0, 2, 1)]
+    [InlineData(1, 4, 5, 5)]
+    public void Moving_on_from_a_won_level_never_lowers_the_progress(int stored, int? opened, int storedAfter, int playedNext)
+    {
+        Preferences.UseMemoryStore();
+        Preferences.SetInt("Ko-v1LevelIndex", stored);
+        using var flow = new FlowGame(2, null, opened);
+        Preferences.SetInt("Ko-v1LevelIndex", stored);
+        flow.Ready();
+
+        flow.Game.ProcessControl(C.ReadyNextLevel, 0f);
+
+        Assert.Equal(storedAfter, flow.Game.StoredLevelIndex);
+        Assert.Equal(playedNext, flow.Game.PlayLevelIndex);
+    }
+
+    [Fact]
+    public void A_level_index_that_maps_to_nothing_leaves_the_level_where_it_is()
+    {
+        using var flow = new FlowGame(2);
+        flow.Ready();
+        var control = flow.Game.ControlPlace;
+        flow.Game.Stages = [];
+        flow.Game.OnReplayIsClicked();
+        flow.Ready();
+
+        Assert.Same(control, flow.Game.ControlPlace);
+        Assert.Equal("small", flow.Game.LevelName);
+    }
+}
