@@ -19,6 +19,8 @@ internal sealed partial class PreferenceStore
 
     static readonly byte[] Utf8Bom = { 0xEF, 0xBB, 0xBF };
 
+    static readonly string TooLarge = string.Create(CultureInfo.InvariantCulture, $"it is larger than {MaxFileBytes} bytes");
+
     /// <summary>Reads the store at path; a missing file is an empty store. Never throws.</summary>
     public static PreferenceStore OpenFile(string path)
     {
@@ -29,7 +31,7 @@ internal sealed partial class PreferenceStore
             string? damage = store.ReadEntries(bytes);
             if (damage != null)
             {
-                store.KeepCopyAside(damage);
+                store.KeepAside(damage, isCopy: true);
                 // The repaired store replaces the damaged file at once, so the damage is not met again.
                 store.dirty = true;
                 store.Save();
@@ -58,12 +60,12 @@ internal sealed partial class PreferenceStore
             if (!info.Exists) return null;
             if (info.Length == 0)
             {
-                MoveAside("it is empty, or a device or a pipe rather than a file");
+                KeepAside("it is empty, or a device or a pipe rather than a file", isCopy: false);
                 return null;
             }
             if (info.Length > MaxFileBytes)
             {
-                MoveAside(string.Create(CultureInfo.InvariantCulture, $"it is larger than {MaxFileBytes} bytes"));
+                KeepAside(TooLarge, isCopy: false);
                 return null;
             }
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
@@ -74,14 +76,14 @@ internal sealed partial class PreferenceStore
             while (buffer.Length <= MaxFileBytes && (read = stream.Read(chunk, 0, chunk.Length)) > 0) buffer.Write(chunk, 0, read);
             if (buffer.Length > MaxFileBytes)
             {
-                MoveAside(string.Create(CultureInfo.InvariantCulture, $"it is larger than {MaxFileBytes} bytes"));
+                KeepAside(TooLarge, isCopy: false);
                 return null;
             }
             return buffer.ToArray();
         }
         catch (Exception e) when (IsFileError(e))
         {
-            MoveAside("it cannot be read: " + OneLine(e.Message));
+            KeepAside("it cannot be read: " + OneLine(e.Message), isCopy: false);
             return null;
         }
     }
@@ -158,38 +160,22 @@ internal sealed partial class PreferenceStore
     static string SkippedText(int skipped) => string.Create(CultureInfo.InvariantCulture,
         $"{skipped} entr{(skipped == 1 ? "y is" : "ies are")} neither a whole number nor a text");
 
-    /// <summary>Copies the damaged file to the ".bad" name beside it (replacing an older copy) and logs one line.</summary>
-    void KeepCopyAside(string damage)
-    {
-        string path = FilePath!;
-        string bad = path + BadSuffix;
-        try
-        {
-            bool replacing = File.Exists(bad);
-            File.Copy(path, bad, overwrite: true);
-            DebugLog.Log(string.Create(CultureInfo.InvariantCulture,
-                $"Preferences: {path} is damaged ({damage}); a copy is kept as {bad}{(replacing ? " in place of an older copy" : "")}; whole entries kept: {entries.Count}"));
-        }
-        catch (Exception e) when (IsFileError(e))
-        {
-            DebugLog.Log("Preferences: " + path + " is damaged (" + damage + ") and no copy could be kept: " + OneLine(e.Message));
-        }
-    }
-
     /// <summary>
-    /// Moves a file that was not read to the ".bad" name beside it and logs one line. Nothing in it was
-    /// read, so nothing the game knew is lost with it; the next save writes a new file in its place.
+    /// Keeps the damaged file under the ".bad" name beside it (replacing an older one) and logs one line:
+    /// a copy, when what was whole in it is about to replace it, or else the file itself, since nothing
+    /// in it was read and the next save writes a new one in its place.
     /// </summary>
-    void MoveAside(string damage)
+    void KeepAside(string damage, bool isCopy)
     {
         string path = FilePath!;
         string bad = path + BadSuffix;
         try
         {
             bool replacing = File.Exists(bad);
-            File.Move(path, bad, overwrite: true);
+            if (isCopy) File.Copy(path, bad, overwrite: true);
+            else File.Move(path, bad, overwrite: true);
             DebugLog.Log(string.Create(CultureInfo.InvariantCulture,
-                $"Preferences: {path} is damaged ({damage}); kept aside as {bad}{(replacing ? " in place of an older copy" : "")}"));
+                $"Preferences: {path} is damaged ({damage}); {(isCopy ? "a copy is kept" : "kept aside")} as {bad}{(replacing ? " in place of an older copy" : "")}{(isCopy ? $"; whole entries kept: {entries.Count}" : "")}"));
         }
         catch (Exception e) when (IsFileError(e))
         {
