@@ -20,7 +20,7 @@ internal static class BandMeshChecks
         foreach (var (name, board) in boards)
         {
             KoPlaceDefinitions? def = board.Def;
-            if (def == null || !maps.TryGetValue(name, out YamlMappingNode? map) || HasSpacingFault(report, name)) continue;
+            if (def == null || !maps.TryGetValue(name, out YamlMappingNode? map) || HasBandFault(report, name)) continue;
             Need worst = default;
             foreach (var (level, pins) in pinCounts)
             {
@@ -47,7 +47,7 @@ internal static class BandMeshChecks
 
     static Need Worst(Need a, Need b) => b.Amount > a.Amount ? b : a;
 
-    static bool HasSpacingFault(ContentReport report, string board)
+    static bool HasBandFault(ContentReport report, string board)
     {
         foreach (ContentError e in report.Errors)
             if (e.File == ContentFiles.Boards && e.Field.StartsWith(board + ".Band", StringComparison.Ordinal)) return true;

@@ -11,9 +11,9 @@ namespace Pinband.Game.Bands;
 public static class KoBandMeshCapacity
 {
     /// <summary>
-    /// The largest radius counted for the holders whose size the content does not give: the control
-    /// point (the finger, whose radius is 1 unless the scene says otherwise, or the ball while aiming)
-    /// and the stock holders, which the stock strip on the screen sizes.
+    /// The largest radius counted for the holders whose size the content files do not give: the control
+    /// point (the finger, or the ball while aiming), which the game scene sizes well below it, and the
+    /// stock holders, which the stock strip on the screen sizes.
     /// </summary>
     public const float HolderRadiusAllowance = 2f;
 
