@@ -45,21 +45,7 @@ public sealed class ShowcaseTests : IDisposable
 
         Assert.Equal(BandShowcase.KindNames.Length, place.BandsNumber);
         var faults = new List<string>();
-        for (int b = 0; b < place.BandsNumber; b++)
-        {
-            KoBand band = place.GetBand(b)!;
-            float hue = Hsv(band.Colour.r, band.Colour.g, band.Colour.b).Hue;
-            foreach (KoBandSection section in band.Sections)
-            {
-                // The middle of the section's last segment: on the straight run that leaves the holder, or
-                // on the hook round the last pin of an open band.
-                Vec3 at = MiddleOfLastSegment(section.Mesh!, RingSize(place));
-                Vec3 screen = camera.WorldToScreenPoint(at);
-                int x = (int)MathF.Round(screen.X), y = img.Height - 1 - (int)MathF.Round(screen.Y);
-                int matching = Count(img, x, y, (h, s, v) => s >= 0.3f && v >= 0.3f && HueDistance(h, hue) <= 20f);
-                if (matching < 13) faults.Add($"{section.Node.Name} at ({x}, {y}): {matching} of 25 pixels of the band's colour");
-            }
-        }
+        for (int b = 0; b < place.BandsNumber; b++) faults.AddRange(Pixels.BandFaults(img, camera, place, place.GetBand(b)!));
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
@@ -82,70 +68,15 @@ public sealed class ShowcaseTests : IDisposable
         Assert.Equal(2, tutorial.DragLines.Count);
         Camera camera = Camera.Main!;
 
-        (int x, int y) Pixel(Vec3 world)
-        {
-            Vec3 s = camera.WorldToScreenPoint(world);
-            return ((int)MathF.Round(s.X), img.Height - 1 - (int)MathF.Round(s.Y));
-        }
-
         // The glove, pale and unsaturated, under the hand's fingertip.
-        (int fx, int fy) = Pixel(tutorial.HandT!.Position);
-        int glove = Count(img, fx, fy, static (h, s, v) => s < 0.2f && v > 0.8f);
+        (int fx, int fy) = Pixels.Of(img, camera, tutorial.HandT!.Position);
+        int glove = Pixels.Count(img, fx, fy, static (h, s, v) => s < 0.2f && v > 0.8f);
         Assert.True(glove >= 20, $"{glove} of 25 pixels of glove at the fingertip ({fx}, {fy})");
 
         // The warm line half way along the first move, from the first pin of the drag to the second.
         SimpleSprite firstLine = tutorial.DragLines[0];
-        (int lx, int ly) = Pixel(firstLine.Node.Position);
-        int line = Count(img, lx, ly, static (h, s, v) => h is > 25f and < 65f && s > 0.3f && v > 0.6f);
+        (int lx, int ly) = Pixels.Of(img, camera, firstLine.Node.Position);
+        int line = Pixels.Count(img, lx, ly, static (h, s, v) => h is > 25f and < 65f && s > 0.3f && v > 0.6f);
         Assert.True(line >= 9, $"{line} of 25 pixels of the line at ({lx}, {ly})");
-    }
-
-    static int RingSize(KoPlace place) => (int)MathF.Ceiling(360f / place.Def!.BandShapeAngleTreshold) + 1;
-
-    static Vec3 MiddleOfLastSegment(Mesh mesh, int ringSize)
-    {
-        ReadOnlySpan<Vec3> v = mesh.VertexSpan;
-        int rings = v.Length / ringSize;
-        Assert.True(rings >= 2, $"{mesh.Name}: {v.Length} vertices");
-        return (RingCentre(v, rings - 1, ringSize) + RingCentre(v, rings - 2, ringSize)) * 0.5f;
-    }
-
-    // The first and last vertex of a ring coincide; the others go round it once.
-    static Vec3 RingCentre(ReadOnlySpan<Vec3> v, int ring, int ringSize)
-    {
-        Vec3 sum = Vec3.Zero;
-        for (int t = 0; t < ringSize - 1; t++) sum += v[ring * ringSize + t];
-        return sum / (ringSize - 1);
-    }
-
-    /// <summary>Pixels of the 5 × 5 square around (x, y) whose hue, saturation and value pass the test.</summary>
-    static int Count(PngImage img, int x, int y, Func<float, float, float, bool> test)
-    {
-        int n = 0;
-        for (int dy = -2; dy <= 2; dy++)
-            for (int dx = -2; dx <= 2; dx++)
-            {
-                int px = x + dx, py = y + dy;
-                if (px < 0 || py < 0 || px >= img.Width || py >= img.Height) continue;
-                var c = img[px, py];
-                (float h, float s, float value) = Hsv(c.R / 255f, c.G / 255f, c.B / 255f);
-                if (test(h, s, value)) n++;
-            }
-        return n;
-    }
-
-    /// <summary>Hue in degrees, saturation and value of a colour, each channel 0 to 1.</summary>
-    static (float Hue, float Saturation, float Value) Hsv(float r, float g, float b)
-    {
-        float max = MathF.Max(r, MathF.Max(g, b)), min = MathF.Min(r, MathF.Min(g, b)), range = max - min;
-        if (range <= 0f) return (0f, 0f, max);
-        float hue = max == r ? (g - b) / range : max == g ? 2f + (b - r) / range : 4f + (r - g) / range;
-        return ((hue * 60f + 360f) % 360f, range / max, max);
-    }
-
-    static float HueDistance(float a, float b)
-    {
-        float d = MathF.Abs(a - b) % 360f;
-        return d > 180f ? 360f - d : d;
     }
 }
