@@ -9,7 +9,7 @@ namespace Pinband.Content.Scenes;
 /// <summary>
 /// The game's scene, placed as an author would place it: the camera on its holder with the placements of
 /// the band phase and the ball phase, the light likewise, the game with its items node, control point,
-/// control circle and fader, the service, a node for the tutorial overlay, the effects of a won level and
+/// control circle and fader, the service, the tutorial overlay under the camera, the effects of a won level and
 /// the interface. The boards lie in the world's x-z plane, so with the camera looking down +x is to the
 /// right of the screen and board +y toward its top.
 /// </summary>
@@ -64,8 +64,8 @@ public static class GameScene
         GameSceneEffects.BuildReadyEffects(scene, game);
 
         game.Service = BuildService(scene, gameNode);
-        // The tutorial overlay is placed here; its hand and lines are authored with it.
-        scene.CreateNode("Tutorial", gameNode);
+        // The overlay stands in front of the camera, where its hand is drawn over the board.
+        game.Tutorial = TutorialTemplate.PlaceUnder(Camera.Main!, HorizontalFieldOfView);
 
         GameSceneInterface.Build(scene, game);
 

@@ -49,6 +49,9 @@ public sealed class GameSceneTests : IDisposable
         Assert.NotEmpty(game.ControlPlace.Bricks!);
         Assert.NotNull(game.StockPlace);
         Assert.Same(game.ItemsT, game.ControlPlace.Node.Parent);
+        // The game has its tutorial overlay, in front of the camera that sees the board.
+        Assert.Same(Camera.Main!.Node, game.TutorialOverlay!.Node.Parent);
+        Assert.Equal(LoadingStates.Ready, game.TutorialOverlay.LoadingState);
     }
 
     [Theory]
