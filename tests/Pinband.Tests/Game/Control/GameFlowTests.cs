@@ -178,16 +178,47 @@ public sealed class GameFlowTests
     }
 
     [Fact]
-    public void A_level_index_that_maps_to_nothing_leaves_the_level_where_it_is()
+    public void A_data_folder_that_cannot_be_written_costs_the_events_and_the_saved_index_but_never_the_game()
     {
         using var flow = new FlowGame(2);
+        // A file stands where the data folder should be made.
+        Directory.CreateDirectory(flow.DataDir);
+        string blocked = Path.Combine(flow.DataDir, "blocked");
+        File.WriteAllText(blocked, "");
+        Application.DataPath = Path.Combine(blocked, "data");
+        Preferences.UseFileStore(Path.Combine(Application.DataPath, Preferences.FileName));
         flow.Ready();
+
+        // A won level moves on: the index cannot be saved, but the game plays the next level.
+        flow.Game.ProcessControl(C.ReadyNextLevel, 0f);
+        Assert.True(flow.TickUntil(C.LevelBegin));
+        flow.Ready();
+
+        Assert.Equal("level-01", flow.Game.LevelName);
+        Assert.Equal(1, flow.Game.StoredLevelIndex);
+        Assert.Equal(1, flow.CountLogLines("Analytics: the events cannot be written"));
+        Assert.Equal(1, flow.CountLogLines("Preferences: could not save"));
+        Assert.Equal("", File.ReadAllText(blocked));
+    }
+
+    [Fact]
+    public void A_level_index_that_maps_to_nothing_leaves_the_level_where_it_is()
+    {
+        using var flow = new FlowGame(2, Triangle);
+        flow.Ready();
+        flow.Tick(100);
+        Assert.Equal(C.BandPhaseEnabled, flow.Game.Control);
         var control = flow.Game.ControlPlace;
         flow.Game.Stages = [];
         flow.Game.OnReplayIsClicked();
+        Assert.True(flow.TickUntil(C.LevelBegin));
         flow.Ready();
 
+        // The same boards, with the loop drawn before, and the band phase goes on.
         Assert.Same(control, flow.Game.ControlPlace);
         Assert.Equal("small", flow.Game.LevelName);
+        KoBandAssert.Loop(control!.GetBand(0)!, 3);
+        Assert.NotNull(flow.Game.StockPlace!.GetStockHoldingUnplacedBands());
+        Assert.True(flow.Game.GamePanelT!.ActiveSelf);
     }
 }
