@@ -17,14 +17,16 @@ sealed class FlowGame : IDisposable
     readonly ContentFolder folder;
     int frame;
 
-    public FlowGame(int bandNumber = 2, string? scriptText = null, int? startLevel = null) : this(true, bandNumber, scriptText, startLevel)
+    /// <param name="content">Changes the content files before the game reads them.</param>
+    public FlowGame(int bandNumber = 2, string? scriptText = null, int? startLevel = null, Action<ContentFolder>? content = null)
+        : this(true, bandNumber, scriptText, startLevel, content)
     {
     }
 
     /// <summary>The shipped stages and levels as they are, the game opened at a level index.</summary>
-    public static FlowGame Shipped(int levelIndex) => new(false, 0, null, levelIndex);
+    public static FlowGame Shipped(int levelIndex) => new(false, 0, null, levelIndex, null);
 
-    FlowGame(bool smallLevel, int bandNumber, string? scriptText, int? startLevel)
+    FlowGame(bool smallLevel, int bandNumber, string? scriptText, int? startLevel, Action<ContentFolder>? content)
     {
         folder = ContentFolder.CopyOf(GameContent.DefaultDirectory);
         if (smallLevel)
@@ -43,6 +45,7 @@ sealed class FlowGame : IDisposable
                 """);
             folder.Write("stages.yaml", "Stages:\n  - Levels: [small, level-01]\n");
         }
+        content?.Invoke(folder);
         DataDir = Path.Combine(folder.Dir, "data");
         Application.DataPath = DataDir;
         Preferences.UseMemoryStore();

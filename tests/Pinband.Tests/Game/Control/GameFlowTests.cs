@@ -46,6 +46,37 @@ public sealed class GameFlowTests
         Assert.True(flow.Game.GameBackButton!.Node.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.6f)]
+    public void The_camera_blends_into_the_ball_phase_over_its_time_and_switches_at_once_with_none(float blend)
+    {
+        using var flow = new FlowGame(1, Triangle);
+        flow.Game.ReadySmoothCameraTime = blend;
+        flow.Ready();
+        Assert.True(flow.TickUntil(C.DrawingBand));
+        while (flow.Game.Control == C.DrawingBand) flow.Tick();
+        SceneNode holder = flow.Game.CameraHolderT!;
+        Vec3 drawing = flow.Game.CameraDrawing!.LocalPosition, breaking = flow.Game.CameraBreaking!.LocalPosition;
+
+        // The release closes the last band: the ball phase follows in the same frame, blending or not.
+        int frames = 0;
+        for (; flow.Game.Control == C.BallPhaseSwitchFromBand && frames < 100; frames++)
+        {
+            if (frames == (int)(blend * 30f))
+                Assert.InRange(Vec3.Distance(holder.LocalPosition, drawing) / Vec3.Distance(breaking, drawing), 0.3f, 0.7f);
+            flow.Tick();
+        }
+        Assert.Equal(C.BallPhaseEnabled, flow.Game.Control);
+        Assert.InRange(frames, blend * 60f - 1f, blend * 60f + 1f);
+        Assert.Equal(breaking, holder.LocalPosition);
+
+        flow.Game.OnBackButtonClicked();
+        if (blend == 0f) Assert.Equal(C.BandPhaseEnabled, flow.Game.Control);
+        Assert.True(flow.TickUntil(C.BandPhaseEnabled, 40));
+        Assert.Equal(drawing, holder.LocalPosition);
+    }
+
     [Fact]
     public void A_release_away_from_the_first_pin_retracts_at_25_units_a_second_until_the_band_is_gone()
     {
