@@ -6,7 +6,7 @@ namespace Pinband.Platform;
 /// </summary>
 public sealed class Engine
 {
-    /// <summary>At most this many physics steps run in one frame; a long frame drops the rest.</summary>
+    /// <summary>At most this many physics steps run in one frame; after a stall the rest of the backlog is dropped.</summary>
     public const int MaxPhysicsStepsPerFrame = 5;
 
     float physicsAccumulator;
@@ -15,6 +15,7 @@ public sealed class Engine
     {
         Scene = scene ?? new Scene();
         Scene.Current = Scene;
+        Physics = Scene.Physics;
         Time.Reset();
         Audio.Reset();
     }
@@ -24,6 +25,7 @@ public sealed class Engine
     /// <summary>Filled by the window (or a test) with this frame's pointer and keys.</summary>
     public Action? InputSnapshot { get; set; }
 
+    /// <summary>The scene's own physics world unless a test puts another in its place (or none).</summary>
     public IPhysicsWorld? Physics { get; set; }
 
     public void Tick(float dt)
@@ -44,7 +46,10 @@ public sealed class Engine
                 physicsAccumulator -= Time.FixedDeltaTime;
                 steps++;
             }
-            if (steps == MaxPhysicsStepsPerFrame) physicsAccumulator = 0;
+            // A stall leaves a backlog that would run the world in a fast-forward for frames to come; only the
+            // part of a step is kept, so the drawn poses stay where the interpolation expects them.
+            if (physicsAccumulator >= Time.FixedDeltaTime) physicsAccumulator %= Time.FixedDeltaTime;
+            Physics.Interpolate(physicsAccumulator / Time.FixedDeltaTime);
         }
 
         Scene.RunStarts();

@@ -10,11 +10,15 @@ public sealed class Scene
     readonly List<Component> components = new();
     readonly List<SceneNode> destroyQueue = new();
     bool hasFreedComponents;
+    PhysicsWorld? physics;
 
     /// <summary>The scene that the game is running in. Nodes created without a parent go to its root.</summary>
     public static Scene? Current { get; set; }
 
     public IReadOnlyList<SceneNode> Roots => roots;
+
+    /// <summary>The world in which the scene's bodies and colliders take part while their nodes are active.</summary>
+    public PhysicsWorld Physics => physics ??= new PhysicsWorld();
 
     /// <summary>Every component of the scene in creation order (freed ones leave at the end of their frame).</summary>
     public IReadOnlyList<Component> AllComponents => components;

@@ -50,6 +50,7 @@ public static class BrickTemplates
             new Vec3(0, LayerThickness * 0.5f, 0));
         var layer = renderer.Node.AddComponent<KoBrickLayer>();
         layer.Mesh = renderer;
+        BrickEffects.AddTo(layer, outline, LayerThickness, material?.OriginalColour ?? Colour.White);
         brick.LayerSource = layer;
         brick.LayerStep = new Vec3(0, LayerThickness + LayerGap, 0);
 

@@ -1,4 +1,5 @@
 using Pinband.Content.Reading;
+using Pinband.Game.Ball;
 using Pinband.Game.Bands;
 using Pinband.Game.Level;
 using Pinband.Game.Stocks;
@@ -8,7 +9,8 @@ namespace Pinband.Content.Templates;
 
 /// <summary>
 /// Every template built in code, filed under the names that content files use: the pin, the bricks by
-/// shape, the brick layer kinds, the band, the board scenery, and the materials that band kinds name.
+/// shape, the brick layer kinds, the band, the ball and its counter, the board scenery, and the materials
+/// that band kinds name.
 /// Templates are detached node trees; the game only ever copies them.
 /// </summary>
 public sealed class ContentTemplates
@@ -22,11 +24,15 @@ public sealed class ContentTemplates
     public const string StockBandMaterialName = "BandStock";
     public const string CardMaterialName = "BandCard";
     public const string RubberName = "Rubber";
+    public const string BallName = "Ball";
+    public const string BallCounterName = "BallCounter";
 
     ContentTemplates(KoPin pin, IReadOnlyDictionary<string, KoBrickMaterial> layerKinds, KoBrick[] bricks,
         KoBand band, SceneNode board, SceneNode stockTray, IReadOnlyDictionary<string, Material> materials,
-        PhysicsMaterial rubber, KoStock stock)
+        PhysicsMaterial rubber, KoStock stock, KoBall ball, TextLabel ballCounter)
     {
+        Ball = ball;
+        BallCounter = ballCounter;
         Pin = pin;
         LayerKinds = layerKinds;
         Bricks = bricks;
@@ -39,6 +45,11 @@ public sealed class ContentTemplates
     }
 
     public KoPin Pin { get; }
+
+    public KoBall Ball { get; }
+
+    /// <summary>The label with the balls left, placed beside the ball's stock spot.</summary>
+    public TextLabel BallCounter { get; }
 
     /// <summary>Brick layer kinds by name.</summary>
     public IReadOnlyDictionary<string, KoBrickMaterial> LayerKinds { get; }
@@ -84,7 +95,8 @@ public sealed class ContentTemplates
         var rubber = new PhysicsMaterial { Name = RubberName, Friction = 0.4f, Bounciness = 0.8f };
 
         return new ContentTemplates(PinTemplate.Create(), kinds, bricks, band, BoardScenery.CreateBoard(),
-            BoardScenery.CreateStockTray(), materials, rubber, StockTemplates.Create());
+            BoardScenery.CreateStockTray(), materials, rubber, StockTemplates.Create(), BallTemplate.Create(),
+            BallTemplate.CreateCounter());
     }
 
     /// <summary>Files every template under its name for the content files to refer to.</summary>
@@ -99,5 +111,7 @@ public sealed class ContentTemplates
         catalogue.Add(StockName, Stock);
         foreach (var (name, material) in Materials) catalogue.Add(name, material);
         catalogue.Add(RubberName, Rubber);
+        catalogue.Add(BallName, Ball);
+        catalogue.Add(BallCounterName, BallCounter);
     }
 }

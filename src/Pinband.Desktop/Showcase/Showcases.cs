@@ -9,12 +9,14 @@ namespace Pinband.Desktop.Showcase;
 
 /// <summary>
 /// Scenes that show one part of the game's look on its own, for judging it by eye or in a screenshot
-/// (<c>pinband --showcase bands</c>, <c>--showcase tutorial</c>). They are built from the content the game plays, as its boards are.
+/// (<c>pinband --showcase bands</c>, <c>--showcase tutorial</c>, <c>aim</c>, <c>flight</c>). They are built from the
+/// content the game plays, as its boards are.
 /// </summary>
 public static class Showcases
 {
     /// <summary>The names <c>--showcase</c> accepts.</summary>
-    public static readonly string[] Names = [BandShowcase.Name, TutorialShowcase.Name, SoundShowcase.Name];
+    public static readonly string[] Names =
+        [BandShowcase.Name, TutorialShowcase.Name, SoundShowcase.Name, BallShowcase.AimName, BallShowcase.FlightName];
 
     /// <summary>
     /// The game's light, so that the showcase looks as play does, and a game that only owns the showcase's
@@ -44,6 +46,12 @@ public static class Showcases
                 break;
             case SoundShowcase.Name:
                 SoundShowcase.Build(scene);
+                break;
+            case BallShowcase.AimName:
+                BallShowcase.BuildAim(scene, content);
+                break;
+            case BallShowcase.FlightName:
+                BallShowcase.BuildFlight(scene, content);
                 break;
             default:
                 throw new ArgumentException("There is no showcase named " + name + ".", nameof(name));

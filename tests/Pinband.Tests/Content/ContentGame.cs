@@ -7,9 +7,12 @@ namespace Pinband.Tests.Content;
 /// <summary>A game in a new scene that plays the loaded content; disabled, so the test drives it.</summary>
 static class ContentGame
 {
-    public static KoGame Start(GameContent content, string? levelName = null)
+    public static KoGame Start(GameContent content, string? levelName = null) => Start(content, levelName, out _);
+
+    /// <summary>As <see cref="Start(GameContent, string?)"/>, with the engine that ticks the scene.</summary>
+    public static KoGame Start(GameContent content, string? levelName, out Engine engine)
     {
-        var engine = new Engine();
+        engine = new Engine();
         SceneNode node = engine.Scene.CreateNode("Game");
         var game = node.AddComponent<KoGame>();
         game.Enabled = false;

@@ -29,10 +29,10 @@ public partial class KoBallParticle : LoadableComponent
     public bool IsPhysicsOn { get; set; }
 
     /// <summary>The particle's rigid body.</summary>
-    public Component? Body;
+    public RigidBody? Body;
 
     /// <summary>The particle's sphere collider.</summary>
-    public Component? Collider;
+    public SphereCollider? Collider;
 
     /// <summary>Radius of the template; each particle of a burst gets its own.</summary>
     public float Radius = 1f;

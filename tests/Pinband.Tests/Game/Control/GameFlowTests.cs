@@ -9,7 +9,7 @@ namespace Pinband.Tests.Game.Control;
 public sealed class GameFlowTests
 {
     // The band phase begins about 0.85 s in; the strokes below start after it.
-    const string Triangle = """
+    internal const string Triangle = """
         wait 1.2
         down pin 0 0
         move pin 2 0 in 0.3

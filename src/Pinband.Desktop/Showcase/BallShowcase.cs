@@ -1,0 +1,85 @@
+using Pinband.Content;
+using Pinband.Content.Scenes;
+using Pinband.Content.Templates;
+using Pinband.Game.Ball;
+using Pinband.Game.Bands;
+using Pinband.Game.Level;
+using Pinband.Platform;
+
+namespace Pinband.Desktop.Showcase;
+
+/// <summary>
+/// The ball on a shipped level, to judge how it and the bricks look: "aim" shows the first level's ball
+/// pulled back into a band tied round the square of pins, the band's arms running from the corner pins to
+/// the ball; "flight" shows the second level's ball flying up into the bricks, bouncing off them and
+/// breaking them layer by layer while the board plays its hits as the game does.
+/// </summary>
+public static class BallShowcase
+{
+    public const string AimName = "aim";
+    public const string FlightName = "flight";
+
+    /// <summary>Where the ball is pulled to in "aim": below the bottom run of the band, off its middle.</summary>
+    public static readonly Vec2 AimPos = new(0.8f, -6.0f);
+
+    /// <summary>Corner pins of the first level's square, counter-clockwise from the bottom left.</summary>
+    static readonly Vec2i[] AimPins = [new(0, 0), new(4, 0), new(4, 4), new(0, 4)];
+
+    /// <summary>Where the ball starts its flight in "flight", above the pins, and its velocity, up into the bricks.</summary>
+    public static readonly Vec2 FlightStart = new(-2f, 0.8f);
+    public static readonly Vec2 FlightVelocity = new(0.3f, 9f);
+
+    /// <summary>Board units shown around the board's frame, as in the game.</summary>
+    const float Margin = 0.3f;
+
+    public static KoPlace BuildAim(Scene scene, GameContent content)
+    {
+        KoPlace place = BuildBoard(scene, content, "level-01");
+        KoBand band = place.CreateBand(content.BandKinds[place.Level!.BandName!], KoBand.Types.Control)
+            ?? throw new InvalidOperationException("The first level's band kind has no band template.");
+        foreach (Vec2i cell in AimPins) place.AddHolderToBand(band, place.GetPinsAt(cell)![0], 0, int.MaxValue);
+        // A band is drawn open and closed by the player; the showcase closes it itself, then ties it.
+        place.SetBandLooped(band, true, false, false);
+        place.SetBandsTied(true);
+        place.RefreshBands(true, true);
+
+        // The ball goes into the bottom run, from the first corner to the second, as a pull would put it:
+        // taken up inside the loop and drawn out through the run, so it is wrapped from the inside.
+        KoBall ball = AimAt(place, AimPos);
+        place.AddHolderToBand(band, ball, place.GetPointSideToSectionEdge(band, 0, place.PinMapOffset), 1);
+        place.RefreshBands(true, true);
+        return place;
+    }
+
+    public static KoPlace BuildFlight(Scene scene, GameContent content)
+    {
+        KoPlace place = BuildBoard(scene, content, "level-02");
+        AimAt(place, FlightStart);
+        place.setBallBreakingLaunchFromAiming();
+        place.SetBallBreakingSimulation(FlightStart, false);
+        var flight = scene.CreateNode("showcase-flight").AddComponent<ShowcaseFlight>();
+        flight.Place = place;
+        flight.Velocity = FlightVelocity;
+        return place;
+    }
+
+    /// <summary>Aims the ball, waiting off screen on a new board, at pos, and lands its jump there at once.</summary>
+    static KoBall AimAt(KoPlace place, Vec2 pos)
+    {
+        place.SetBallAiming(pos);
+        KoBall ball = place.Ball ?? throw new InvalidOperationException("The showcase board has no ball.");
+        while (ball.IsAnimating) place.ProcessBall(KoPlace.MaxFrameTime);
+        return ball;
+    }
+
+    static KoPlace BuildBoard(Scene scene, GameContent content, string levelName)
+    {
+        // The camera comes first: the stock of bands is laid out in a strip of the screen it shows.
+        GameScene.BuildCameraAbove(scene, Vec2.Zero, BoardScenery.OuterSize * 0.5f + new Vec2(Margin),
+            GameScene.HorizontalFieldOfView);
+        // The showcase plays the ball itself; the game only owns the level and its boards.
+        KoPlace place = Showcases.OpenLevel(scene, content.Levels[levelName], out _);
+        DiagnosticsOverlay.BuildKeys(scene);
+        return place;
+    }
+}
