@@ -50,8 +50,8 @@ public sealed class GameSceneTests : IDisposable
         Assert.NotNull(game.StockPlace);
         Assert.Same(game.ItemsT, game.ControlPlace.Node.Parent);
         // The game has its tutorial overlay, in front of the camera that sees the board.
-        Assert.Same(Camera.Main!.Node, game.TutorialOverlay!.Node.Parent);
-        Assert.Equal(LoadingStates.Ready, game.TutorialOverlay.LoadingState);
+        Assert.Same(Camera.Main!.Node, game.Tutorial!.Node.Parent);
+        Assert.Equal(LoadingStates.Ready, game.Tutorial.LoadingState);
     }
 
     [Theory]
@@ -96,10 +96,11 @@ public sealed class GameSceneTests : IDisposable
         Assert.True(fill > 0.8f, $"the board fills only {fill:P0} of the screen");
     }
 
+    /// <summary>The portrait screen the interface is laid out for, twice its size, and a wide one.</summary>
+    public static TheoryData<int, int> LayoutSizes => new() { { 540, 960 }, { 1080, 1920 }, { 1280, 720 } };
+
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1080, 1920)]
-    [InlineData(1280, 720)]
+    [MemberData(nameof(LayoutSizes))]
     public void The_buttons_stand_clear_of_the_board_and_the_stock_inside_the_safe_area_with_legible_labels(int width, int height)
     {
         Screen.SetSize(width, height);
@@ -133,9 +134,7 @@ public sealed class GameSceneTests : IDisposable
     static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
 
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1080, 1920)]
-    [InlineData(1280, 720)]
+    [MemberData(nameof(LayoutSizes))]
     public void The_stock_strip_lies_on_the_stock_boards_tray_and_the_stock_bands_inside_it(int width, int height)
     {
         Screen.SetSize(width, height);
