@@ -76,13 +76,22 @@ scene_showcase_flight() {
     printf '%s\n' --showcase flight
 }
 
-# The shipped content with one more level: a 50 x 50 pin map (2 500 pins) under the third level's bricks.
+# The shipped content with one more level: a 50 x 50 pin map (2 500 pins) under the third level's bricks, on
+# a copy of the control board whose band meshes lay their steps further apart (30 degrees a step round a
+# pin, half a unit along a run), since the content check refuses a board whose mesh buffers could not hold
+# a band round every pin of the level.
 pins_content() {
     local dll=$1 dir="$work/pins-2500-$(echo "$1" | md5sum | cut -c1-8)"
     if [ ! -d "$dir" ]; then
         cp -r "$(dirname "$dll")/content" "$dir"
         {
-            echo "ControlPlaceSource: Control"
+            echo
+            echo "Dense:"
+            sed -n '/^Control:/,/^[A-Z]/p' "$dir/boards.yaml" | sed '1d;$d' |
+                sed 's/^  BandMeshVertexLimit: .*/  BandMeshVertexLimit: 100000/; s/^  BandStepAngleTreshold: .*/  BandStepAngleTreshold: 30/; s/^  BandStepOuterTreshold: .*/  BandStepOuterTreshold: 0.5/'
+        } >> "$dir/boards.yaml"
+        {
+            echo "ControlPlaceSource: Dense"
             echo "StockPlaceSource: Stock"
             echo "PinMapSize: [50, 50]"
             echo "Pins:"
@@ -99,6 +108,11 @@ pins_content() {
 
 scene_pins_2500() {
     printf '%s\n' --content "$(pins_content "$dll")" --level 0 --replay "$(drag_replay "$1" "$2")"
+}
+
+# The same board left alone: the drawing without the band control's work over 2 500 pins.
+scene_pins_2500_still() {
+    printf '%s\n' --content "$(pins_content "$dll")" --level 0
 }
 
 # ------------------------------------------------------------------ runs
