@@ -77,7 +77,7 @@ public partial class KoPlace
         int last = bandStepCounter - 1;
         bool isOpen = !band.IsLooped;
         bool isStock = band.Type == KoBand.Types.Stock;
-        if (shape == KoBand.Shapes.Oval && BandRingSegments > 0) PrepareBandRingTable(BandRingSegments);
+        PrepareBandRingTable();
 
         int k = 0;
         ShapePhases phase = ShapePhases.NewShape;

@@ -21,12 +21,13 @@ public partial class KoPlace
     // The collision shapes of a section follow its mesh when the ball flies by physics.
     partial void CreateColliderOnSection(KoBandSection? section);
 
-    // Round an oval ring of bandRingSegments segments: the direction of vertex t and its texture
-    // coordinate across the tube. t runs to the segment count, whose vertex closes the ring on the first.
+    // Segments of the oval rings of the band being assembled (0 when no ring fits), then round such a
+    // ring: the direction of vertex t and its texture coordinate across the tube. t runs to the segment
+    // count, whose vertex closes the ring on the first.
+    int bandRingSegments;
     float[] bandRingCos = Array.Empty<float>();
     float[] bandRingSin = Array.Empty<float>();
     float[] bandRingU = Array.Empty<float>();
-    int bandRingSegments;
 
     // How far a ring's centre line may lean out of square (the sine of the angle) for the ring to take its
     // own outward normals: what that leaves out tilts a normal by less than a hundredth of a degree.
@@ -40,7 +41,7 @@ public partial class KoPlace
 
     /// <summary>
     /// Segments of an oval ring: the ceiling of 360 / <c>BandShapeAngleTreshold</c>; 0 when that is no
-    /// ring the vertex buffer could hold (a threshold of 0 or below, or so small that the count overflows).
+    /// ring a section mesh could hold (a threshold of 0 or below, or so small that the count overflows).
     /// </summary>
     int BandRingSegments
     {
@@ -55,7 +56,7 @@ public partial class KoPlace
     int GetBandRingSize(KoBand.Shapes shape) => shape switch
     {
         KoBand.Shapes.Flat => 2,
-        KoBand.Shapes.Oval => BandRingSegments + 1,
+        KoBand.Shapes.Oval => bandRingSegments + 1,
         _ => 0,
     };
 
@@ -65,7 +66,7 @@ public partial class KoPlace
         if (shape == KoBand.Shapes.None) return 0;
         int capacity = bandMeshVertexLimit;
         if (shape == KoBand.Shapes.Flat) return vc + 3 > capacity ? Overflow(OutOfVerticesMessage) : 2;
-        int n = BandRingSegments;
+        int n = bandRingSegments;
         return n == 0 || vc + n + 1 > capacity ? Overflow(OutOfVerticesMessage) : n + 1;
     }
 
@@ -75,7 +76,7 @@ public partial class KoPlace
         if (shape == KoBand.Shapes.None) return 0;
         int capacity = bandMeshFaces.Length;
         if (shape == KoBand.Shapes.Flat) return fc + 6 > capacity ? Overflow(OutOfFacesMessage) : 6;
-        int n = BandRingSegments;
+        int n = bandRingSegments;
         return n == 0 || fc + 6 * n + 6 > capacity ? Overflow(OutOfFacesMessage) : 6 * n;
     }
 
@@ -85,10 +86,16 @@ public partial class KoPlace
         return 0;
     }
 
-    /// <summary>The table of directions round an oval ring of n segments, made again only when n changes.</summary>
-    void PrepareBandRingTable(int n)
+    /// <summary>
+    /// Takes the ring size of the board's current tuning for the band about to be assembled; the table of
+    /// directions round a ring is made again only when the size changes.
+    /// </summary>
+    void PrepareBandRingTable()
     {
+        int n = BandRingSegments;
         if (n == bandRingSegments) return;
+        bandRingSegments = n;
+        if (n == 0) return;
         bandRingCos = new float[n + 1];
         bandRingSin = new float[n + 1];
         bandRingU = new float[n + 1];
@@ -99,7 +106,6 @@ public partial class KoPlace
             bandRingSin[t] = d.Y;
             bandRingU[t] = (float)t / n;
         }
-        bandRingSegments = n;
         bandRingNormalAcross = new float[n + 1];
         bandRingNormalUp = new float[n + 1];
         bandRingNormalsHalf = new Vec2(float.NaN);
@@ -143,8 +149,7 @@ public partial class KoPlace
             Span<Vec3> edges = mesh.Vertices.AsSpan(vc, 2);
             edges[0] = right;
             edges[1] = left;
-            Span<Vec3> up = mesh.Normals.AsSpan(vc, 2);
-            up.Fill(Vec3.Normalize(Vec3.Cross(across, tangent)));
+            mesh.Normals.AsSpan(vc, 2).Fill(Vec3.Normalize(Vec3.Cross(across, tangent)));
             min = Vec3.Min(min, Vec3.Min(right, left));
             max = Vec3.Max(max, Vec3.Max(right, left));
             return;
@@ -156,17 +161,13 @@ public partial class KoPlace
         ReadOnlySpan<float> cos = bandRingCos, sin = bandRingSin;
         float halfX = step.Size.X / 2f;
         float halfY = step.Size.Y / 2f;
-        Vec3 low = min, high = max;
-        for (int t = 0; t < vertices.Length; t++)
-        {
-            float u = cos[t] * halfX;
-            Vec3 vertex = at + new Vec3(u * d.X, sin[t] * halfY, u * d.Y);
-            vertices[t] = vertex;
-            low = Vec3.Min(low, vertex);
-            high = Vec3.Max(high, vertex);
-        }
-        min = low;
-        max = high;
+        // Vertex t lies at cos t × the half width across the band and sin t × the half height up, so the
+        // ring's box reaches as far as those two do.
+        Vec3 byCosine = across * halfX, bySine = new(0f, halfY, 0f);
+        for (int t = 0; t < vertices.Length; t++) vertices[t] = at + cos[t] * byCosine + sin[t] * bySine;
+        Vec3 reach = Vec3.Abs(byCosine) + Vec3.Abs(bySine);
+        min = Vec3.Min(min, at - reach);
+        max = Vec3.Max(max, at + reach);
 
         // The ring lies square to the centre line when the tangent has no part across the band or upward:
         // the surface normals are then the ring's own outward ones, turned with the faces.
@@ -176,11 +177,8 @@ public partial class KoPlace
             PrepareBandRingNormals(new Vec2(halfX, halfY));
             float side = Vec3.Dot(tangent, Vec3.Cross(across, Vec3.UnitY)) > 0f ? -1f : 1f;
             ReadOnlySpan<float> normalAcross = bandRingNormalAcross, normalUp = bandRingNormalUp;
-            for (int t = 0; t < normals.Length; t++)
-            {
-                float a = side * normalAcross[t];
-                normals[t] = new Vec3(a * d.X, side * normalUp[t], a * d.Y);
-            }
+            Vec3 outAcross = across * side, outUp = new(0f, side, 0f);
+            for (int t = 0; t < normals.Length; t++) normals[t] = normalAcross[t] * outAcross + normalUp[t] * outUp;
             return;
         }
 
