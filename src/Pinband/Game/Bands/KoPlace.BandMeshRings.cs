@@ -101,7 +101,8 @@ public partial class KoPlace
         bandRingU = new float[n + 1];
         for (int t = 0; t <= n; t++)
         {
-            Vec2 d = Dir(360f * t / n);
+            // The last vertex closes the ring on the first one exactly.
+            Vec2 d = Dir(t < n ? 360f * t / n : 0f);
             bandRingCos[t] = d.X;
             bandRingSin[t] = d.Y;
             bandRingU[t] = (float)t / n;
