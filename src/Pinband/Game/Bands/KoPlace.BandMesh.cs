@@ -117,7 +117,7 @@ public partial class KoPlace
         step.Section = section;
         step.Center = p;
         step.Angle = isNegative ? angle + 180f : angle;
-        step.Across = isNegative ? Dir(step.Angle) : d;
+        step.Across = isNegative ? -d : d;
         step.Height = height;
         step.Normal = Toolkit.Rotate90(isNegative, d);
         step.Size = band != null ? new Vec2(band.SectionWidth, band.SectionHeight) : Vec2.Zero;

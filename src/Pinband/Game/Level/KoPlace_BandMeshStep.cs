@@ -22,7 +22,7 @@ public class KoPlace_BandMeshStep
     /// <summary>Direction in degrees across which the ring is laid (turned half a turn for a negative side).</summary>
     public float Angle;
 
-    /// <summary>dir of <see cref="Angle"/>: the unit direction across which the ring is laid.</summary>
+    /// <summary>dir of <see cref="Angle"/>: the unit direction across which the ring is laid (for a negative side, the opposite of the direction the step was made with).</summary>
     public Vec2 Across;
 
     /// <summary>Height of the point above the board plane.</summary>
