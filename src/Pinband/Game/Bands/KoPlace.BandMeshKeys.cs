@@ -10,7 +10,7 @@ namespace Pinband.Game.Level;
 public partial class KoPlace
 {
     const int BandMeshLayoutKeyHeader = 3;
-    const int BandMeshShapeKeyPerRing = 9;
+    const int BandMeshShapeKeyPerRing = 10;
     const int BandMeshTextureKeyPerRing = 2;
 
     int[] bandMeshLayoutKey = Array.Empty<int>();
@@ -38,12 +38,13 @@ public partial class KoPlace
             key[i] = Bits(step.Center.X);
             key[i + 1] = Bits(step.Center.Y);
             key[i + 2] = Bits(step.Height);
-            key[i + 3] = Bits(step.Angle);
-            key[i + 4] = Bits(step.Size.X);
-            key[i + 5] = Bits(step.Size.Y);
-            key[i + 6] = Bits(step.Tangent.X);
-            key[i + 7] = Bits(step.Tangent.Y);
-            key[i + 8] = Bits(step.Tangent.Z);
+            key[i + 3] = Bits(step.Across.X);
+            key[i + 4] = Bits(step.Across.Y);
+            key[i + 5] = Bits(step.Size.X);
+            key[i + 6] = Bits(step.Size.Y);
+            key[i + 7] = Bits(step.Tangent.X);
+            key[i + 8] = Bits(step.Tangent.Y);
+            key[i + 9] = Bits(step.Tangent.Z);
         }
         return key;
     }
