@@ -47,6 +47,7 @@ public static class CommandLine
             volume,
         };
         root.Subcommands.Add(BuildCheck(content));
+        root.Subcommands.Add(BuildVerify(content));
         root.SetAction(result =>
         {
             InputScript? script = null;
@@ -92,6 +93,15 @@ public static class CommandLine
         var check = new Command("check", "Check the content files: exits 0 when they are valid, else lists every error (FILE:LINE: FIELD: reason) and exits 2");
         check.SetAction(result => ContentCheck.Run(result.GetValue(content), Console.Out));
         return check;
+    }
+
+    /// <summary>`pinband verify`: plays every level's solution without a window and says which are won.</summary>
+    static Command BuildVerify(Option<string> content)
+    {
+        var verify = new Command("verify", "Play every level from its solution (solutions/LEVEL.txt in the content) without a window: " +
+            "one line per level, won or LOST with the reason; exits 0 only when every level is won");
+        verify.SetAction(result => LevelVerification.Run(result.GetValue(content), Console.Out));
+        return verify;
     }
 
     /// <summary>"WIDTHxHEIGHT" with both from 64 to 8192 pixels, or none.</summary>

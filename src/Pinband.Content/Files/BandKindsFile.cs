@@ -38,6 +38,7 @@ internal static class BandKindsFile
 
         foreach (var (kind, map) in entries) reader.ReadFields(map, kind.Node.Name, kind);
         foreach (var (kind, map) in entries) BreakParentLoop(kind, map, reader);
+        foreach (var (kind, map) in entries) BandKindChecks.CheckBreakingValues(kind, map, reader);
         foreach (var (kind, _) in entries) GiveOwnMaterials(kind, templates);
         return kinds;
     }

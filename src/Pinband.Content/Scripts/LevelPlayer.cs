@@ -10,6 +10,7 @@ namespace Pinband.Content.Scripts;
 /// Plays a script on one level of the content without a window, as the game would run it: the real scene,
 /// the pointer fed through the script frame by frame at the fixed 1/60 s step, and random numbers from a
 /// fixed seed, so that a play repeats exactly. The play ends when the level is won or lost, or at a frame limit.
+/// It leaves the player's data alone: the preferences are kept in memory and no analytics event is written.
 /// </summary>
 public static class LevelPlayer
 {
@@ -36,6 +37,7 @@ public static class LevelPlayer
 
         var engine = new Engine();
         KoGame game = GameScene.Build(engine.Scene, content, levelIndex);
+        if (game.SDK?.Adjust is { } analytics) analytics.Enabled = false;
         script.Board = new GameScriptBoard(game);
         int frame = 0;
         engine.InputSnapshot = () => script.Feed(frame, Screen.Height);
@@ -46,8 +48,9 @@ public static class LevelPlayer
             if (script.IsFinished) settled++;
             frame++;
             engine.Tick(1f / InputScript.FramesPerSecond);
-            // Nothing is heard here; what was asked for is let go.
+            // Nothing is heard or seen here; what was asked for is let go.
             Audio.TakeRequests();
+            Device.TakeCaptureRequest(out _);
             C state = game.Control;
             if (state is >= C.Ready and <= C.ReadyFinished) return new LevelPlay(true, frame, state, "");
             if (state is >= C.Failed and <= C.FailedFinished)
