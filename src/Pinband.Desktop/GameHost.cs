@@ -69,9 +69,13 @@ public static class GameHost
         return null;
     }
 
+    /// <summary>Game frames a scripted headless run goes on for after its script has played out, to show what the last steps led to.</summary>
+    public const int ScriptSettleFrames = 2 * InputScript.FramesPerSecond;
+
     /// <summary>
-    /// The same ticks without a window. With a frame count it runs them as fast as it can; without one it
-    /// keeps time with the clock until interrupted.
+    /// The same ticks without a window. With a frame count it runs them as fast as it can, and so does a
+    /// scripted run, which ends <see cref="ScriptSettleFrames"/> after its script has played out; otherwise
+    /// it keeps time with the clock until interrupted.
     /// </summary>
     static int RunHeadless(FrameLoop loop, LaunchOptions options)
     {
@@ -84,11 +88,13 @@ public static class GameHost
         var watch = Stopwatch.StartNew();
         var clock = new FixedStepClock();
         double last = 0;
-        while (!stop && !loop.IsFinished)
+        int settled = 0;
+        while (!stop && !loop.IsFinished && settled < ScriptSettleFrames)
         {
-            if (options.Frames != null)
+            if (options.Frames != null || options.Script != null)
             {
                 TickHeadless(loop);
+                if (options.Frames == null && options.Script!.IsFinished) settled++;
                 continue;
             }
             double now = watch.Elapsed.TotalSeconds;

@@ -8,7 +8,8 @@ namespace Pinband.Content.Files;
 /// <summary>
 /// The checks of a band kind that look past single fields. The flight reads every Breaking value of the
 /// kind the ball is in (its pull, its friction), and a value left unset (below 0) would throw the ball with
-/// nonsense: each one must be set on the kind or on a kind it inherits from.
+/// nonsense: each one must be set on the kind or on a kind it inherits from. A flight must also end, so the
+/// frictions that bring the ball to rest may not be 0.
 /// </summary>
 internal static class BandKindChecks
 {
@@ -21,22 +22,43 @@ internal static class BandKindChecks
     {
         // A parent that could not be found has been reported; what it would have given is not asked for again.
         if (kind.Def == null && YamlNodes.ValueOf(map, nameof(KoBandDefinitions.Def)) != null) return;
+        string name = kind.Node.Name;
+        bool isComplete = true;
         foreach (FieldInfo field in breakingFields)
         {
-            if (IsSet(kind, field)) continue;
-            YamlNode at = YamlNodes.ValueOf(map, field.Name) ?? map;
-            reader.Error(at, kind.Node.Name + "." + field.Name, YamlNodes.ValueOf(map, field.Name) != null
+            if (Resolve(kind, field) >= 0f) continue;
+            isComplete = false;
+            YamlNode? written = YamlNodes.ValueOf(map, field.Name);
+            reader.Error(written ?? map, name + "." + field.Name, written != null
                 ? "must be 0 or more: the ball's flight uses it"
                 : "is not set on the kind nor on a kind it inherits from (Def); the ball's flight needs a value of 0 or more");
         }
+        if (!isComplete) return;
+
+        foreach (string field in (ReadOnlySpan<string>)[nameof(KoBandDefinitions.BreakingFriction), nameof(KoBandDefinitions.BreakingFrictionOnBand)])
+            if (Resolve(kind, field) <= 0f)
+                reader.Error(At(map, field), name + "." + field, "must be above 0: without friction a thrown ball need never come to rest");
+        if (Resolve(kind, nameof(KoBandDefinitions.BreakingFrictionMultiplierLowSpeedLimit)) > 0f &&
+            Resolve(kind, nameof(KoBandDefinitions.BreakingFrictionMultiplierInLowSpeed)) <= 0f)
+            reader.Error(At(map, nameof(KoBandDefinitions.BreakingFrictionMultiplierInLowSpeed)),
+                name + "." + nameof(KoBandDefinitions.BreakingFrictionMultiplierInLowSpeed),
+                "must be above 0 while BreakingFrictionMultiplierLowSpeedLimit is: a ball below that speed would never stop");
     }
 
-    /// <summary>Whether the kind or the nearest of its parents that sets the value sets it to 0 or more.</summary>
-    static bool IsSet(KoBandDefinitions kind, FieldInfo field)
+    static YamlNode At(YamlMappingNode map, string field) => YamlNodes.ValueOf(map, field) ?? map;
+
+    static float Resolve(KoBandDefinitions kind, string field) =>
+        Resolve(kind, typeof(KoBandDefinitions).GetField(field)!);
+
+    /// <summary>The value the kind takes once loaded: its own, or the nearest parent's that is set; below 0 when none is.</summary>
+    static float Resolve(KoBandDefinitions kind, FieldInfo field)
     {
         var seen = new HashSet<KoBandDefinitions>(ReferenceEqualityComparer.Instance);
         for (KoBandDefinitions? k = kind; k != null && seen.Add(k); k = k.Def)
-            if ((float)field.GetValue(k)! >= 0f) return true;
-        return false;
+        {
+            float value = (float)field.GetValue(k)!;
+            if (value >= 0f) return value;
+        }
+        return -1f;
     }
 }

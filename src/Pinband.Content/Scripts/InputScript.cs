@@ -195,7 +195,8 @@ public sealed class InputScript
         else if (word == "button")
         {
             if (f.Length != i + 1 || !IsButtonName(f[i])) return false;
-            step = new InputStep(frame, InputAction.Button, Vec2.Zero, Frames: ClickHoldFrames, Button: f[i]);
+            // The step ends with the release; the next one comes a frame after it.
+            step = new InputStep(frame, InputAction.Button, Vec2.Zero, Frames: ClickHoldFrames + 1, Button: f[i]);
         }
         else if (word == "size")
         {

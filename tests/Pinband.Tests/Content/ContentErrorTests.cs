@@ -97,6 +97,11 @@ public class ContentErrorTests
             "bands.yaml:2: Base.BreakingFriction: is not set on the kind nor on a kind it inherits from (Def)" },
         { "bands.yaml", ContentFolder.Bands.Replace("BreakingFrictionOnBand: 8", "BreakingFrictionOnBand: -1"),
             "bands.yaml:10: Base.BreakingFrictionOnBand: must be 0 or more" },
+        // Frictions that would let a throw go on for ever.
+        { "bands.yaml", ContentFolder.Bands + "\n  BreakingFriction: 0",
+            "bands.yaml:16: Red.BreakingFriction: must be above 0" },
+        { "bands.yaml", ContentFolder.Bands.Replace("BreakingFrictionMultiplierInLowSpeed: 2.5", "BreakingFrictionMultiplierInLowSpeed: 0"),
+            "bands.yaml:11: Base.BreakingFrictionMultiplierInLowSpeed: must be above 0 while BreakingFrictionMultiplierLowSpeedLimit is" },
         // Broken and missing files.
         { "boards.yaml", ContentFolder.Boards + "\n  BandDefs: [Red", "boards.yaml:9: (syntax)" },
         { "levels/a.yaml", "PinMapSize: [3, 3\nPins: []", "levels/a.yaml:1: (syntax): the text after this line is not valid YAML" },

@@ -54,7 +54,7 @@ public partial class KoPlace
         {
             int lost = DecideBandSides(band, w);
             if (lost >= 0) return RemoveSectionAndRefresh(ref band, lost, isMeshGeneration);
-            UpdateSectionResults(band, w, stretchRatio);
+            UpdateSectionResults(band, w, stretchRatio, isMeshGeneration);
         }
         else
         {

@@ -47,14 +47,15 @@ public partial class KoGame
             return;
         }
 
-        bool valid = IsAimSound(place, point, q, i, c, last);
-        functions |= F.UpdateBand;
+        bool valid = IsAimSound(place, point, q, i, ref c, last);
+        // A band the ball is in follows it; bands it is nowhere near are as they were.
+        if (c >= 0 || !valid) functions |= F.UpdateBand;
         interrupted = !valid;
         place.SetBallAiming(q);
     }
 
     /// <summary>The tests of a sub-step after the pins: band runs, the ball's band, bricks.</summary>
-    bool IsAimSound(KoPlace place, KoBandControlPoint point, Vec2 q, int i, int c, Vec2 last)
+    bool IsAimSound(KoPlace place, KoBandControlPoint point, Vec2 q, int i, ref int c, Vec2 last)
     {
         int e = TouchBandRuns(place, point, ref c, out _);
         if (e >= 0)

@@ -10,6 +10,10 @@ namespace Pinband.Game.Control;
 /// </summary>
 public partial class KoGame
 {
+    // Whether the ball was in controlBand at the last sub-step: a band it has just left straightens and is
+    // refreshed with its mesh; one it left before is as it was and costs nothing.
+    bool isBallInBand;
+
     /// <summary>What the refresh of the ball's band found.</summary>
     enum BallBand
     {
@@ -20,15 +24,15 @@ public partial class KoGame
     }
 
     /// <summary>
-    /// The ball's section on <see cref="controlBand"/>, −1 when it is in none. A band the ball is no longer
-    /// in is refreshed (it straightens); without a band, the first band holding the ball becomes it.
+    /// The ball's section on <see cref="controlBand"/>, −1 when it is in none. A band the ball has just left
+    /// is refreshed (it straightens); without a band, the first band holding the ball becomes it.
     /// </summary>
     int FindBallSection(KoPlace place, KoBandControlPoint point, ref F functions)
     {
         if (controlBand != null)
         {
             int c = place.GetHolderFirstIndexOnBand(controlBand, point);
-            if (c < 0)
+            if (c < 0 && isBallInBand)
             {
                 if (!place.RefreshBand(ref controlBand, false, false)) controlBand = null;
                 functions |= F.UpdateBand;

@@ -153,6 +153,7 @@ public partial class KoGame
             }
             else place.RefreshBands(full, full);
         }
+        if (ballMode) isBallInBand = place.GetHolderFirstIndexOnBand(controlBand, point) >= 0;
 
         // At the release the ball must still be in its band for the throw.
         if ((functions & F.AimingBallLaunching) != 0 && place.GetHolderFirstIndexOnBand(controlBand, point) < 0)

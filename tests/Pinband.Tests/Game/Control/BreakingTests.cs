@@ -211,6 +211,26 @@ public sealed class BreakingTests
         Assert.Equal(v, rig.Ball.BreakingV);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_aiming_and_flight_decisions_are_logged_only_while_the_switch_is_on(bool isOn)
+    {
+        (BallControlRig rig, _) = Square();
+        rig.Kind.BreakingStretchForce = 200f;
+        rig.Game.xAimingBreakingLog = isOn;
+        DebugLog.ClearRecent();
+        rig.Press(Above);
+        rig.Drag(new Vec2(0.3f, 1f));
+        Assert.True(rig.Release());
+        rig.Fly();
+        rig.Fly();
+
+        string[] heads = ["AIM VALID:", "NO INTERRUPT:", "END ITER:", "ACCELERATING by:", "SPEEDING to:", "VALID:"];
+        foreach (string head in heads)
+            Assert.Equal(isOn, DebugLog.RecentLines.Any(l => l.StartsWith(head, StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void A_ball_the_physics_engine_flies_is_left_alone()
     {

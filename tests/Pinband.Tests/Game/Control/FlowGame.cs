@@ -9,8 +9,9 @@ namespace Pinband.Tests.Game.Control;
 
 /// <summary>
 /// The real scene on a small level of its own: a 3 × 3 pin map with a triangle of pins (0 0, 2 0, 1 2)
-/// and a lone pin at 2 2, ticked through the engine at 60 frames a second with the pointer fed by a
-/// replay script. Events go to a data folder of its own.
+/// and a lone pin at 2 2, one ball and one brick (a single hit, unless a test gives its own brick line, and
+/// where the board puts bricks unless a test moves them), ticked through the engine at 60 frames a second with
+/// the pointer fed by a replay script. Events go to a data folder of its own.
 /// </summary>
 sealed class FlowGame : IDisposable
 {
@@ -18,8 +19,12 @@ sealed class FlowGame : IDisposable
     readonly InputScript script;
     int frame;
 
-    public FlowGame(int bandNumber = 2, string? scriptText = null, int? startLevel = null)
+    public FlowGame(int bandNumber = 2, string? scriptText = null, int? startLevel = null, string brickLine = "o1",
+        Vec2? brickOffset = null)
     {
+        string offset = brickOffset is Vec2 o
+            ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"BrickOffset: [{o.X}, {o.Y}]")
+            : "";
         folder = ContentFolder.CopyOf(GameContent.DefaultDirectory);
         folder.Write("levels/small.yaml", $"""
             ControlPlaceSource: Control
@@ -31,7 +36,8 @@ sealed class FlowGame : IDisposable
             BallNumber: 1
             BrickMapSize: [1, 1]
             BrickLayerMaterials: [Mint]
-            BrickMap: ["o1"]
+            BrickMap: ["{brickLine}"]
+            {offset}
             """);
         folder.Write("stages.yaml", "Stages:\n  - Levels: [small, level-01]\n");
         DataDir = Path.Combine(folder.Dir, "data");
