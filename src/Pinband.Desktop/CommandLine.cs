@@ -17,7 +17,7 @@ public static class CommandLine
         var frames = new Option<int?>("--frames") { Description = "Quit after this many frames", HelpName = "N" };
         var screenshot = new Option<string>("--screenshot") { Description = "Save the last frame as a PNG file when quitting", HelpName = "FILE" };
         var headless = new Option<bool>("--headless") { Description = "Run the game without a window" };
-        var seed = new Option<int?>("--seed") { Description = "Seed the random numbers, for a run that can be repeated", HelpName = "N" };
+        var seed = new Option<int?>("--seed") { Description = "Seed the random numbers, for a run that can be repeated (a replay or a click is seeded with 1 unless one is given)", HelpName = "N" };
         var verbose = new Option<bool>("--verbose") { Description = "Write the debug log to standard error too" };
         var click = new Option<string[]>("--click") { Description = "Click at window pixel X,Y (from the top left) at frame FRAME; may be repeated", HelpName = "X,Y@FRAME" };
         var size = new Option<string>("--size") { Description = "Open the window at this size in pixels instead of 540x960", HelpName = "WxH" };

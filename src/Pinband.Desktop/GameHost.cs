@@ -25,7 +25,8 @@ public static class GameHost
             Preferences.Save();
         }
         KoSounds.ApplyStoredVolume();
-        if (options.Seed is int seed) Random.InitState(seed);
+        // A replay draws the numbers a verified play of its script draws, unless a seed is asked for.
+        if ((options.Seed ?? (options.Script != null ? LevelPlayer.Seed : null)) is int seed) Random.InitState(seed);
         Input.Reset();
         (int width, int height) = options.WindowSize ?? (Screen.DefaultWidth, Screen.DefaultHeight);
         Screen.SetSize(width, height);

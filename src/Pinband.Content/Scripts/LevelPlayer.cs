@@ -10,7 +10,9 @@ namespace Pinband.Content.Scripts;
 /// Plays a script on one level of the content without a window, as the game would run it: the real scene,
 /// the pointer fed through the script frame by frame at the fixed 1/60 s step, and random numbers from a
 /// fixed seed, so that a play repeats exactly. The play ends when the level is won or lost, or at a frame limit.
-/// It leaves the player's data alone: the preferences are kept in memory and no analytics event is written.
+/// It leaves the player's data alone: the preferences are kept in memory and the analytics events go to a
+/// folder of the play's own, which is removed afterwards. The game runs as it does for a player (the service
+/// and all), so that it draws the same random numbers as a replay of the same script with the same seed.
 /// </summary>
 public static class LevelPlayer
 {
@@ -30,6 +32,28 @@ public static class LevelPlayer
     public static LevelPlay Play(GameContent content, int levelIndex, InputScript script, int frameLimit = DefaultFrameLimit,
         int seed = Seed)
     {
+        string dataPath = Application.DataPath;
+        string own = Path.Combine(Path.GetTempPath(), "pinband-play-" + Guid.NewGuid().ToString("N"));
+        Application.DataPath = own;
+        try
+        {
+            return PlayHere(content, levelIndex, script, frameLimit, seed);
+        }
+        finally
+        {
+            Application.DataPath = dataPath;
+            try
+            {
+                if (Directory.Exists(own)) Directory.Delete(own, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    static LevelPlay PlayHere(GameContent content, int levelIndex, InputScript script, int frameLimit, int seed)
+    {
         Preferences.UseMemoryStore();
         Random.InitState(seed);
         Input.Reset();
@@ -37,7 +61,6 @@ public static class LevelPlayer
 
         var engine = new Engine();
         KoGame game = GameScene.Build(engine.Scene, content, levelIndex);
-        if (game.SDK?.Adjust is { } analytics) analytics.Enabled = false;
         script.Board = new GameScriptBoard(game);
         int frame = 0;
         engine.InputSnapshot = () => script.Feed(frame, Screen.Height);

@@ -74,7 +74,8 @@ public partial class KoGame
 
         Vec2 start = p, move = Vec2.Zero;
         int n = 1;
-        if ((functions & F.IterateBand) != 0 && controlHasLastIterated)
+        bool isWalk = (functions & F.IterateBand) != 0 && controlHasLastIterated;
+        if (isWalk)
         {
             start = controlPosOnBandControlPlaceLastIterated;
             move = p - start;
@@ -93,7 +94,9 @@ public partial class KoGame
             break;
         }
         if (ranPast) valid = true;
-        return EndBandControl(place, valid, last);
+        // Where a call that did not walk found its one position unsound, it has no sound position to walk on from.
+        bool isLastSound = isWalk || !interrupted;
+        return EndBandControl(place, valid, last, (functions & AimingFunctions) != 0 && isLastSound);
     }
 
     /// <summary>Sub-step i of n at q; last is the last valid position, moved on as the walk goes.</summary>
@@ -200,12 +203,15 @@ public partial class KoGame
         point.SetDirty();
     }
 
-    R EndBandControl(KoPlace place, bool valid, Vec2 last)
+    R EndBandControl(KoPlace place, bool valid, Vec2 last, bool isAimedSoundly)
     {
         if (xAimingBreakingLog) LogEndOfCall(place, valid, last);
         if (controlBand == null)
         {
-            controlHasLastIterated = false;
+            // A ball carried in no band still walks from where it was, so that a quick drag cannot take it
+            // past a band's run, or into a pin, between two frames.
+            controlHasLastIterated = ballMode && isAimedSoundly && valid;
+            controlPosOnBandControlPlaceLastIterated = last;
             return R.ControlBandIsRemoved;
         }
         if (!valid)

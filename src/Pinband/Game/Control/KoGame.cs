@@ -97,7 +97,7 @@ public partial class KoGame : AnyGame
     Vec2 controlPosOnBasePlane;
     bool controlBandIsNearToPressed;
     bool controlBandJustPlaced;
-    bool controlHasLastIterated;
+    internal bool controlHasLastIterated;
     Vec2 controlPosOnBandControlPlaceLastIterated;
 
     /// <summary>The control board of the current level.</summary>

@@ -122,7 +122,7 @@ public sealed class BreakingTests
     [Theory]
     // A brick above the band's reach is hit by the free ball; one just over the run is met while the band
     // still holds the ball, which glances off it and leaves it whole.
-    [InlineData(3.0f, 2, 2)]
+    [InlineData(3.3f, 2, 2)]
     [InlineData(2.1f, 3, 3)]
     public void A_brick_takes_the_hit_of_a_free_ball_but_not_of_one_its_band_still_holds(float brickY, int hitsLeft, int ballsLeft)
     {
