@@ -44,6 +44,10 @@ public class FlightFrameBenchmark
     public void SetupFree()
     {
         Build();
+        // The ball has been in the top band and left it, as in a flight: the band stays the one the flight
+        // knows, and the walk goes on from where the ball was.
+        for (int i = 0; i < 3; i++) InBand();
+        game.UpdateBandControl(F.BreakingBallRemoving, 0f);
         for (int i = 0; i < 30; i++) Free();
         if (place.GetHolderFirstIndexOnBand(top, game.BandControlPoint) >= 0 || ball.BreakingV.X <= 0f)
             throw new InvalidOperationException("The free flight met something on its way.");
@@ -84,7 +88,9 @@ public class FlightFrameBenchmark
         }
         place.SetBandsTied(true);
 
-        place.SetBallAiming(BandStart);
+        // The ball is picked up where it touches the top band, and so enters it, as an aim puts it there.
+        game.BandControlPoint!.ControlCenter = BandStart;
+        game.UpdateBandControl(F.AimingBallPlacing, 0f);
         while (ball.IsAnimating) place.ProcessBall(0.25f);
         place.setBallBreakingLaunchFromAiming();
         place.SetBallBreakingSimulation(BandStart, false);
@@ -98,15 +104,13 @@ public class FlightFrameBenchmark
         return band;
     }
 
-    /// <summary>The ball at pos, flying at v, its last walk ended there, in the band the frame starts with.</summary>
+    /// <summary>The ball at pos, flying at v, in the band (or none) it was in at the end of the frame before.</summary>
     void Put(Vec2 pos, Vec2 v)
     {
         ball.BreakingPos = pos;
         ball.BreakingV = v;
         ball.BreakingBandEnterV = -1f;
         game.BandControlPoint!.ControlCenter = pos;
-        game.controlBand = top;
-        game.controlHasLastIterated = true;
     }
 
     [Benchmark]

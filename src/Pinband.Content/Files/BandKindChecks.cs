@@ -18,6 +18,7 @@ internal static class BandKindChecks
         .Where(f => f.FieldType == typeof(float) && f.Name.StartsWith("Breaking", StringComparison.Ordinal))
         .ToArray();
 
+    /// <summary>Checks a kind that has been loaded, so that it holds the values it inherits.</summary>
     public static void CheckBreakingValues(KoBandDefinitions kind, YamlMappingNode map, AuthoredReader reader)
     {
         // A parent that could not be found has been reported; what it would have given is not asked for again.
@@ -47,18 +48,8 @@ internal static class BandKindChecks
 
     static YamlNode At(YamlMappingNode map, string field) => YamlNodes.ValueOf(map, field) ?? map;
 
-    static float Resolve(KoBandDefinitions kind, string field) =>
-        Resolve(kind, typeof(KoBandDefinitions).GetField(field)!);
+    static float Resolve(KoBandDefinitions kind, string field) => Resolve(kind, typeof(KoBandDefinitions).GetField(field)!);
 
-    /// <summary>The value the kind takes once loaded: its own, or the nearest parent's that is set; below 0 when none is.</summary>
-    static float Resolve(KoBandDefinitions kind, FieldInfo field)
-    {
-        var seen = new HashSet<KoBandDefinitions>(ReferenceEqualityComparer.Instance);
-        for (KoBandDefinitions? k = kind; k != null && seen.Add(k); k = k.Def)
-        {
-            float value = (float)field.GetValue(k)!;
-            if (value >= 0f) return value;
-        }
-        return -1f;
-    }
+    /// <summary>The value the kind plays with: the kind has taken what it left unset (below 0) from its parents.</summary>
+    static float Resolve(KoBandDefinitions kind, FieldInfo field) => (float)field.GetValue(kind)!;
 }

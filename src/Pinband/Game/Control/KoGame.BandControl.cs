@@ -166,15 +166,10 @@ public partial class KoGame
         }
 
         if (!interrupted && xAimingBreakingLog) LogBallStep("NO INTERRUPT:", q, last, place);
-        if (controlHasLastIterated)
-        {
-            last = q;
-            if (!interrupted) return SubStep.Continue;
-            valid = true;
-            return SubStep.EndLoop;
-        }
-        if (xAimingBreakingLog) LogBallStep("NO ITERATION:", q, last, place);
+        // A continued walk goes on while its positions are sound; the first step of one is its whole walk.
         last = q;
+        if (controlHasLastIterated && !interrupted) return SubStep.Continue;
+        if (!controlHasLastIterated && xAimingBreakingLog) LogBallStep("NO ITERATION:", q, last, place);
         valid = true;
         return SubStep.EndLoop;
     }

@@ -97,7 +97,7 @@ public partial class KoGame : AnyGame
     Vec2 controlPosOnBasePlane;
     bool controlBandIsNearToPressed;
     bool controlBandJustPlaced;
-    internal bool controlHasLastIterated;
+    bool controlHasLastIterated;
     Vec2 controlPosOnBandControlPlaceLastIterated;
 
     /// <summary>The control board of the current level.</summary>
@@ -133,9 +133,6 @@ public partial class KoGame : AnyGame
 
     /// <summary>The analytics service, when the scene has one.</summary>
     public SDKService? SDK => Service as SDKService;
-
-    /// <summary>The tutorial overlay, when the scene has one.</summary>
-    public Common.Tutorial? TutorialOverlay => Tutorial as Common.Tutorial;
 
     protected override void OnComponentIsLoaded()
     {

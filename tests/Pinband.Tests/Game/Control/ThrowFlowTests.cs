@@ -87,7 +87,11 @@ public sealed class ThrowFlowTests
     public void Losing_the_last_ball_shows_the_lost_panel_and_trying_again_keeps_the_stored_level()
     {
         // A tough brick right in the way of the throw, below the board.
-        using var flow = new FlowGame(1, PullUp(-1.2f), brickLine: "o9", brickOffset: new Vec2(0f, -12f));
+        using var flow = new FlowGame(1, PullUp(-1.2f), content: folder =>
+        {
+            string small = Path.Combine(folder.Dir, "levels", "small.yaml");
+            File.WriteAllText(small, File.ReadAllText(small).Replace("BrickMap: [\"o1\"]", "BrickMap: [\"o9\"]\nBrickOffset: [0, -12]"));
+        });
         flow.Ready();
 
         Assert.True(flow.TickUntil(C.FailedWaitButtons, 1800));
