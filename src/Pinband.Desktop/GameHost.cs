@@ -18,6 +18,7 @@ public static class GameHost
     {
         Application.DataPath = string.IsNullOrWhiteSpace(options.DataDir) ? Application.DefaultDataPath() : Path.GetFullPath(options.DataDir);
         DebugLog.Verbose = options.Verbose;
+        Application.IsHeadless = options.Headless;
         DebugLog.Open(Application.DataPath);
         if (options.EffectsVolume is int volume)
         {

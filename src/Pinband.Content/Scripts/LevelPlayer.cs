@@ -9,7 +9,7 @@ namespace Pinband.Content.Scripts;
 /// <summary>
 /// Plays a script on one level of the content without a window, as the game would run it: the real scene,
 /// the pointer fed through the script frame by frame at the fixed 1/60 s step, and random numbers from a
-/// fixed seed, so that a play repeats exactly. The play ends when the level is won or lost, or at a frame limit.
+/// fixed seed, so that a play repeats exactly, and nothing drawn. The play ends when the level is won or lost, or at a frame limit.
 /// It leaves the player's data alone: the preferences are kept in memory and the analytics events go to a
 /// folder of the play's own, which is removed afterwards. The game runs as it does for a player (the service
 /// and all), so that it draws the same random numbers as a replay of the same script with the same seed.
@@ -33,8 +33,10 @@ public static class LevelPlayer
         int seed = Seed)
     {
         string dataPath = Application.DataPath;
+        bool wasHeadless = Application.IsHeadless;
         string own = Path.Combine(Path.GetTempPath(), "pinband-play-" + Guid.NewGuid().ToString("N"));
         Application.DataPath = own;
+        Application.IsHeadless = true;
         try
         {
             return PlayHere(content, levelIndex, script, frameLimit, seed);
@@ -42,6 +44,7 @@ public static class LevelPlayer
         finally
         {
             Application.DataPath = dataPath;
+            Application.IsHeadless = wasHeadless;
             try
             {
                 if (Directory.Exists(own)) Directory.Delete(own, recursive: true);
