@@ -32,6 +32,8 @@ public static class LevelVerification
         }
 
         int won = 0, played = 0, index = 0;
+        long frames = 0;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         foreach (AnyGameStage stage in content!.Stages)
         {
             for (int i = 0; i < stage.LevelNumber; i++, index++)
@@ -39,7 +41,8 @@ public static class LevelVerification
                 AnyGameLevel? level = stage.Levels[i];
                 if (level == null) continue;
                 played++;
-                string outcome = Verify(content, dir, index, level.Node.Name, out bool isWon);
+                string outcome = Verify(content, dir, index, level.Node.Name, out bool isWon, out int levelFrames);
+                frames += levelFrames;
                 if (isWon) won++;
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"level {index} {level.Node.Name} [{BoardName(level)}]: {outcome}"));
@@ -47,7 +50,11 @@ public static class LevelVerification
             // The levels of a stage played again in its later loops are the same levels.
             index += stage.LevelNumberByLoop - stage.LevelNumber;
         }
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{won} of {played} levels won."));
+        clock.Stop();
+        // How much faster than a player the plays ran: the game's time over the time it took to play it.
+        double playTime = frames / (double)InputScript.FramesPerSecond, took = Math.Max(clock.Elapsed.TotalSeconds, 1e-6);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{won} of {played} levels won; {frames} frames ({playTime:0.0} s of play) in {took:0.00} s, {playTime / took:0}x real time."));
         return won == played ? AllWon : NotAllWon;
     }
 
@@ -55,9 +62,10 @@ public static class LevelVerification
     public static string SolutionFile(string contentDir, string levelName) =>
         Path.Combine(contentDir, SolutionsFolder, levelName + ".txt");
 
-    static string Verify(GameContent content, string dir, int index, string name, out bool isWon)
+    static string Verify(GameContent content, string dir, int index, string name, out bool isWon, out int frames)
     {
         isWon = false;
+        frames = 0;
         string file = SolutionFile(dir, name);
         string shown = SolutionsFolder + "/" + name + ".txt";
         if (!File.Exists(file)) return "LOST (no solution: there is no " + shown + ")";
@@ -67,6 +75,7 @@ public static class LevelVerification
             return "LOST (the solution does not read: " + (errors.Count > 0 ? errors[0] : shown) + ")";
         LevelPlay play = LevelPlayer.Play(content, index, script);
         isWon = play.IsWon;
+        frames = play.Frames;
         return play.ToString();
     }
 

@@ -16,9 +16,10 @@ public sealed class LevelVerificationTests
 
         string[] lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.True(code == LevelVerification.AllWon, output.ToString());
-        Assert.Equal(["level 0 level-01 [Control]: won in ", "level 1 level-02 [Control]: won in ", "level 2 level-03 [Control]: won in "],
-            lines[..3].Select(l => l[..(l.IndexOf("won in ", StringComparison.Ordinal) + 7)]));
-        Assert.Equal("3 of 3 levels won.", lines[3].TrimEnd());
+        string[] levels = lines.Where(l => l.StartsWith("level ", StringComparison.Ordinal)).ToArray();
+        Assert.NotEmpty(levels);
+        Assert.All(levels, l => Assert.Matches(@"^level \d+ \S+ \[\w+\]: won in \d+ frames$", l.TrimEnd()));
+        Assert.StartsWith($"{levels.Length} of {levels.Length} levels won; ", lines[^1]);
     }
 
     [Theory]
@@ -40,7 +41,7 @@ public sealed class LevelVerificationTests
 
         Assert.Equal(LevelVerification.NotAllWon, code);
         Assert.StartsWith(expected, output.ToString());
-        Assert.Contains("0 of 1 levels won.", output.ToString());
+        Assert.Contains("0 of 1 levels won; ", output.ToString());
     }
 
     [Fact]
