@@ -22,7 +22,7 @@ games=()
 seconds=6
 threads=""
 sizes="540x960,1080x1920"
-scenes="level3_drag,showcase_bands,showcase_flight,pins_2500"
+scenes="level3_drag,level3_flight,showcase_bands,showcase_flight,pins_2500"
 repeat=1
 extra=()
 while [ $# -gt 0 ]; do
@@ -69,6 +69,13 @@ scene_level3_drag() {
 
 scene_showcase_bands() {
     printf '%s\n' --showcase bands
+}
+
+# The third level played from its solution: two bands tied round its pins, then the ball pulled back into
+# the big band's top run and thrown past the red bricks. Timed from the throw's release (frame 545) for the
+# run's seconds: the ball's flight, its bounces and the bricks it breaks.
+scene_level3_flight() {
+    printf '%s\n' --level 2 --replay "$(dirname "$dll")/content/solutions/level-03.txt" --time-from 545
 }
 
 # The second level's ball flying up into the bricks, bouncing and breaking them layer by layer.
@@ -131,9 +138,14 @@ screen="$((max_w + 64))x$((max_h + 64))x24"
 run_once() {
     local dll=$1 w=$2 h=$3 scene=$4 data="$work/data" out
     mapfile -t args < <("scene_$scene" "$w" "$h")
+    # A scene timed from a later frame (--time-from) plays the run's seconds after it.
+    local last=$frames i
+    for ((i = 0; i + 1 < ${#args[@]}; i++)); do
+        [ "${args[$i]}" = --time-from ] && last=$((args[i + 1] + frames))
+    done
     rm -rf "$data"
     env ${threads:+LP_NUM_THREADS=$threads} xvfb-run -a -s "-screen 0 $screen" \
-        dotnet "$dll" --data-dir "$data" --size "${w}x${h}" --frames "$frames" --seed 1 --uncapped \
+        dotnet "$dll" --data-dir "$data" --size "${w}x${h}" --frames "$last" --seed 1 --uncapped \
         "${args[@]}" "${extra[@]}" > "$work/out.txt" 2>&1 || true
     out=$(grep '^Frames: ' "$work/out.txt" | tail -n 1 || true)
     if [ -z "$out" ]; then
