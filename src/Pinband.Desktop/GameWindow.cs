@@ -160,6 +160,7 @@ public static class GameWindow
         (int width, int height) = options.WindowSize ?? (Screen.DefaultWidth, Screen.DefaultHeight);
         MultisampleMode mode = options.Multisampling;
         bool wanted = mode == MultisampleMode.On;
+        int? threads = RasterThreads.Choose(width, height);
         string? renderer = null;
         if (mode == MultisampleMode.Auto)
         {
@@ -178,7 +179,9 @@ public static class GameWindow
             renderer ??= Multisampling.CurrentRenderer();
         }
         DebugLog.Log("Window: renderer " + (renderer ?? "unknown") + ", multisampling " + (wanted ? "on" : "off") +
-            (mode == MultisampleMode.Auto ? " (--msaa on or off forces it)." : ", as asked."));
+            (mode == MultisampleMode.Auto ? " (--msaa on or off forces it)" : ", as asked") +
+            (threads != null && renderer != null && Multisampling.IsSoftwareRenderer(renderer)
+                ? "; " + threads + " raster threads (" + RasterThreads.Variable + " sets them)." : "."));
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         return true;
     }
