@@ -8,7 +8,7 @@
 #
 # DLL is a built Pinband.Desktop.dll. Without --game the Release build of this checkout is built and
 # measured. Several --game options are measured side by side, each scene and size in turn, so that the
-# machine is as loaded for one build as for the other. --threads sets LP_NUM_THREADS (the software
+# machine is as loaded for one build as for the other (with --repeat, run by run). --threads sets LP_NUM_THREADS (the software
 # renderer's raster threads; it takes one per core when unset). --repeat runs each case N times and keeps
 # the run with the median frame time.
 #
@@ -165,12 +165,18 @@ echo "| --- | --- | --- | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: 
 for scene in "${scene_list[@]}"; do
     for s in "${size_list[@]}"; do
         w=${s%x*}; h=${s#*x}
-        for g in "${games[@]}"; do
-            name=${g%%=*}; dll=${g#*=}
-            results=()
-            for _ in $(seq "$repeat"); do results+=("$(run_once "$dll" "$w" "$h" "$scene")"); done
+        # The builds take turns, run by run, so that a machine whose load changes meets them alike.
+        results=()
+        for _ in $(seq "$repeat"); do
+            for k in "${!games[@]}"; do
+                dll=${games[$k]#*=}
+                results[k]+="$(run_once "$dll" "$w" "$h" "$scene")"$'\n'
+            done
+        done
+        for k in "${!games[@]}"; do
+            name=${games[$k]%%=*}
             # The run with the median frame time stands for the case.
-            best=$(printf '%s\n' "${results[@]}" | { grep -v failed || true; } | sort -k2 -g | awk '{ a[NR] = $0 } END { if (NR) print a[int((NR + 1) / 2)] }')
+            best=$(printf '%s' "${results[k]}" | { grep -v failed || true; } | sort -k2 -g | awk '{ a[NR] = $0 } END { if (NR) print a[int((NR + 1) / 2)] }')
             if [ -z "$best" ]; then
                 echo "| $scene | ${w}×${h} | $name | failed | | | | | | | | |"
                 continue
