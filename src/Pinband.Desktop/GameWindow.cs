@@ -160,7 +160,6 @@ public static class GameWindow
         (int width, int height) = options.WindowSize ?? (Screen.DefaultWidth, Screen.DefaultHeight);
         MultisampleMode mode = options.Multisampling;
         bool wanted = mode == MultisampleMode.On;
-        int? threads = RasterThreads.Choose(width, height);
         string? renderer = null;
         if (mode == MultisampleMode.Auto)
         {
@@ -179,9 +178,7 @@ public static class GameWindow
             renderer ??= Multisampling.CurrentRenderer();
         }
         DebugLog.Log("Window: renderer " + (renderer ?? "unknown") + ", multisampling " + (wanted ? "on" : "off") +
-            (mode == MultisampleMode.Auto ? " (--msaa on or off forces it)" : ", as asked") +
-            (threads != null && renderer != null && Multisampling.IsSoftwareRenderer(renderer)
-                ? "; " + threads + " raster threads (" + RasterThreads.Variable + " sets them)." : "."));
+            (mode == MultisampleMode.Auto ? " (--msaa on or off forces it)." : ", as asked."));
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         return true;
     }
