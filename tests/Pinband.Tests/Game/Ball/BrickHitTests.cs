@@ -9,13 +9,10 @@ namespace Pinband.Tests.Game.Ball;
 
 public class BrickHitTests
 {
-    /// <summary>Stands in for the physics engine's collider of a brick: only its switch matters here.</summary>
-    sealed class StandInCollider : Component { }
-
     static BallBoard Bricks(string size, params string[] lines)
     {
         BoardFixture fixture = BoardFixture.Build("2x2").WithBricks(size, lines);
-        foreach (KoBrick template in fixture.BrickTemplates) template.HitCollider = template.Node.AddComponent<StandInCollider>();
+        foreach (KoBrick template in fixture.BrickTemplates) template.HitCollider = template.Node.AddComponent<BoxCollider>();
         return new BallBoard(fixture);
     }
 
