@@ -43,7 +43,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld
         }
     }
 
-    World Jitter => world ??= new World { Gravity = JVector.Zero, AllowDeactivation = false };
+    World Jitter => world ??= new World { Gravity = JVector.Zero, AllowDeactivation = false, BroadPhaseFilter = new GroupFilter(this) };
 
     public void Step(float dt)
     {

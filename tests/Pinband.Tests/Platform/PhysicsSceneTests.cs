@@ -165,6 +165,27 @@ public class PhysicsSceneTests
         }
     }
 
+    [Theory]
+    // Colliders of one group other than 0 pass through each other; of two groups, or of group 0, they meet.
+    [InlineData(3, 3, false)]
+    [InlineData(3, 4, true)]
+    [InlineData(0, 0, true)]
+    public void Colliders_of_the_same_group_pass_through_each_other(int groupA, int groupB, bool isMeeting)
+    {
+        var f = new PhysicsFixture();
+        RigidBody a = f.Ball(new Vec3(-1, 0.1f, 0), new Vec3(4, 0, 0), name: "a");
+        RigidBody b = f.Ball(new Vec3(1, 0.1f, 0), new Vec3(-4, 0, 0), name: "b");
+        a.Node.GetComponent<SphereCollider>()!.Group = groupA;
+        b.Node.GetComponent<SphereCollider>()!.Group = groupB;
+        var heard = a.Node.AddComponent<ContactRecorder>();
+
+        f.Steps(25);
+
+        Assert.Equal(isMeeting, heard.Contacts.Count == 1);
+        Assert.Equal(isMeeting, a.Velocity.X < 0);
+        Assert.Equal(4f, a.Velocity.Length(), 3);
+    }
+
     [Fact]
     public void A_body_set_aside_leaves_the_world_stays_put_and_comes_back_with_its_velocity()
     {

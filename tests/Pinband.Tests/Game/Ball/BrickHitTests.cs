@@ -220,10 +220,4 @@ public class BrickHitTests
         place.HitBrick(brick, null);
         Assert.Equal(0, brick.HitCounter);
     }
-
-    sealed class Vec3Near : IEqualityComparer<Vec3>
-    {
-        public bool Equals(Vec3 a, Vec3 b) => Vec3.Distance(a, b) < 1e-4f;
-        public int GetHashCode(Vec3 v) => 0;
-    }
 }
