@@ -4,6 +4,7 @@ using Pinband.Content.Reading;
 using Pinband.Content.Templates;
 using Pinband.Game.Bands;
 using Pinband.Game.Level;
+using YamlDotNet.RepresentationModel;
 
 namespace Pinband.Content;
 
@@ -72,15 +73,17 @@ public sealed class GameContent
 
         Dictionary<string, KoBandDefinitions> kinds = Guarded(ContentFiles.Bands, report,
             () => BandKindsFile.Read(contentDir, report, catalogue, templates), new Dictionary<string, KoBandDefinitions>());
+        var boardMaps = new Dictionary<string, YamlMappingNode>(StringComparer.Ordinal);
         Dictionary<string, KoPlace> boards = Guarded(ContentFiles.Boards, report,
-            () => BoardsFile.Read(contentDir, report, catalogue), new Dictionary<string, KoPlace>());
+            () => BoardsFile.Read(contentDir, report, catalogue, boardMaps), new Dictionary<string, KoPlace>());
 
         var levels = new Dictionary<string, KoLevel>(StringComparer.Ordinal);
+        var pinCounts = new Dictionary<KoLevel, int>();
         IReadOnlyList<string> files = Guarded(ContentFiles.LevelsFolder, report, () => ContentFiles.LevelFiles(contentDir), Array.Empty<string>());
         if (files.Count == 0) report.Add(ContentFiles.LevelsFolder, ContentError.NoLine, "(folder)", "there are no level files");
         foreach (string file in files)
         {
-            KoLevel? level = Guarded(file, report, () => LevelFile.Read(contentDir, file, report, catalogue, kinds), null);
+            KoLevel? level = Guarded(file, report, () => LevelFile.Read(contentDir, file, report, catalogue, kinds, pinCounts), null);
             if (level == null) continue;
             levels[level.Node.Name] = level;
             catalogue.Add(level.Node.Name, level);
@@ -88,6 +91,7 @@ public sealed class GameContent
 
         AnyGameStage[] stages = Guarded(ContentFiles.Stages, report,
             () => StagesFile.Read(contentDir, report, catalogue), Array.Empty<AnyGameStage>());
+        Guarded(ContentFiles.Boards, report, () => BandMeshChecks.Run(boards, boardMaps, pinCounts, report), false);
 
         report.Sort();
         return report.IsValid ? new GameContent(templates, kinds, boards, levels, stages) : null;

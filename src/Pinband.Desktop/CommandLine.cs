@@ -1,4 +1,7 @@
 using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Invocation;
+using System.CommandLine.Parsing;
 using Pinband.Content;
 using Pinband.Content.Scripts;
 
@@ -10,14 +13,36 @@ namespace Pinband.Desktop;
 /// </summary>
 public static class CommandLine
 {
-    public static RootCommand Build(Func<LaunchOptions, int> play)
+    /// <summary>The launcher's name, which help shows in its usage lines.</summary>
+    public const string ProgramName = "pinband";
+
+    /// <summary>The exit code of a command line that does not parse, as of content that does not check.</summary>
+    public const int BadUsage = 2;
+
+    /// <summary>
+    /// Parses the arguments and runs what they ask for. A command line that does not parse starts
+    /// nothing: each fault gets one line on the error output, and the exit code is <see cref="BadUsage"/>.
+    /// </summary>
+    public static int Run(string[] args, Func<LaunchOptions, int> play, TextWriter? output = null, TextWriter? error = null)
+    {
+        ParseResult result = Build(play).Parse(args);
+        error ??= Console.Error;
+        if (result.Action is ParseErrorAction)
+        {
+            foreach (ParseError fault in result.Errors) error.WriteLine(ProgramName + ": " + fault.Message);
+            return BadUsage;
+        }
+        return result.Invoke(new InvocationConfiguration { Output = output ?? Console.Out, Error = error });
+    }
+
+    public static Command Build(Func<LaunchOptions, int> play)
     {
         var dataDir = new Option<string>("--data-dir") { Description = "Folder of the player's data: progress, log, screenshots", HelpName = "DIR" };
-        var level = new Option<int?>("--level") { Description = "Open this level (from 0) instead of the one reached", HelpName = "N" };
-        var frames = new Option<int?>("--frames") { Description = "Quit after this many frames", HelpName = "N" };
+        var level = WholeNumberOption.Create("--level", "Open this level (from 0) instead of the one reached", least: 0);
+        var frames = WholeNumberOption.Create("--frames", "Quit after this many frames", least: 1);
         var screenshot = new Option<string>("--screenshot") { Description = "Save the last frame as a PNG file when quitting", HelpName = "FILE" };
         var headless = new Option<bool>("--headless") { Description = "Run the game without a window" };
-        var seed = new Option<int?>("--seed") { Description = "Seed the random numbers, for a run that can be repeated", HelpName = "N" };
+        var seed = WholeNumberOption.Create("--seed", "Seed the random numbers, for a run that can be repeated");
         var verbose = new Option<bool>("--verbose") { Description = "Write the debug log to standard error too" };
         var click = new Option<string[]>("--click") { Description = "Click at window pixel X,Y (from the top left) at frame FRAME; may be repeated", HelpName = "X,Y@FRAME" };
         var size = new Option<string>("--size") { Description = "Open the window at this size in pixels instead of 540x960", HelpName = "WxH" };
@@ -26,11 +51,8 @@ public static class CommandLine
         var demo = new Option<bool>("--demo") { Description = "Show the renderer's demonstration scene instead of the game" };
         var showcase = new Option<string>("--showcase") { Description = "Show one part of the game's look on its own board: " + string.Join(", ", Showcase.Showcases.Names), HelpName = "NAME" };
         showcase.AcceptOnlyFromAmong(Showcase.Showcases.Names);
-        var volume = new Option<int?>("--volume") { Description = "Set the effects volume, 0 to 100, and keep it for later runs", HelpName = "N" };
-        volume.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 0 or > 100) r.AddError("--volume must be from 0 to 100."); });
+        var volume = WholeNumberOption.Create("--volume", "Set the effects volume, 0 to 100, and keep it for later runs", least: 0, most: 100);
 
-        frames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames must be 1 or more."); });
-        level.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 0) r.AddError("--level must be 0 or more."); });
         size.Validators.Add(r => { if (r.GetValueOrDefault<string>() is string s && TryParseSize(s) == null) r.AddError($"--size '{s}' is not a size: write WIDTHxHEIGHT, for example 720x1280."); });
         click.Validators.Add(r =>
         {
@@ -38,8 +60,10 @@ public static class CommandLine
                 if (!InputScript.TryParseClick(c, out _, out string error)) r.AddError(error);
         });
 
-        var root = new RootCommand("Pinband: stretch bands between pins and sling the ball into the bricks.")
+        // A root command would be named after the assembly, Pinband.Desktop; the launcher is pinband.
+        var root = new Command(ProgramName, "Pinband: stretch bands between pins and sling the ball into the bricks.")
         {
+            new HelpOption(), new VersionOption(),
             dataDir, level, frames, screenshot, headless, seed, verbose, size, click, replay,
             content,
             demo,

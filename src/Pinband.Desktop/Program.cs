@@ -2,5 +2,5 @@ namespace Pinband.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => CommandLine.Build(GameHost.Run).Parse(args).Invoke();
+    public static int Main(string[] args) => CommandLine.Run(args, GameHost.Run);
 }

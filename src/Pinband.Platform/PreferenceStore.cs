@@ -16,6 +16,9 @@ internal sealed partial class PreferenceStore
     readonly Dictionary<string, (int Number, string? Text)> entries = new(StringComparer.Ordinal);
     bool dirty;
 
+    // The player is told once that progress cannot be kept; the log hears of every failed save.
+    bool warned;
+
     /// <summary>A store without a path lives in memory only.</summary>
     public PreferenceStore(string? filePath)
     {
@@ -90,8 +93,49 @@ internal sealed partial class PreferenceStore
         catch (Exception e) when (IsFileError(e))
         {
             DebugLog.Log("Preferences: could not save " + FilePath + ": " + OneLine(e.Message));
+            Warn(OneLine(e.Message));
             TryDelete(temp);
         }
+    }
+
+    /// <summary>
+    /// Finds out at once whether a save could work, by creating the temporary file of a save and
+    /// removing it again, so that a data folder that cannot hold the progress is named when the game
+    /// starts rather than when the player has won a level.
+    /// </summary>
+    void CheckWritable()
+    {
+        string path = FilePath!;
+        string? folder = Path.GetDirectoryName(path);
+        try
+        {
+            if (!string.IsNullOrEmpty(folder))
+            {
+                if (File.Exists(folder))
+                {
+                    Warn(folder + " is a file, not a folder");
+                    return;
+                }
+                Directory.CreateDirectory(folder);
+            }
+            using (new FileStream(path + TempSuffix, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            Warn(OneLine(e.Message));
+        }
+    }
+
+    /// <summary>Says once, on standard error as well as in the log, that progress cannot be kept, where, and why.</summary>
+    void Warn(string reason)
+    {
+        if (warned) return;
+        warned = true;
+        string line = "Pinband: progress cannot be kept in " + Path.GetDirectoryName(FilePath) + ": " + reason.TrimEnd('.') +
+            "; the game goes on without saving it.";
+        // The verbose log already goes to standard error.
+        if (!DebugLog.Verbose) Console.Error.WriteLine(line);
+        DebugLog.Log(line);
     }
 
     void WriteEntries(Stream stream)

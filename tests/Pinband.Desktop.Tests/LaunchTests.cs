@@ -71,6 +71,42 @@ public sealed class LaunchTests : IDisposable
         Assert.Null(o);
     }
 
+    [Theory]
+    [InlineData("--level", "abc", "--level 'abc' is not a whole number of 0 or more")]
+    [InlineData("--level", "1.5", "--level '1.5' is not a whole number of 0 or more")]
+    [InlineData("--level", "", "--level needs a whole number of 0 or more, not an empty value")]
+    [InlineData("--level", "2147483648", "--level '2147483648' is beyond the largest whole number the game can count, 2147483647")]
+    [InlineData("--level", "-1", "--level '-1' is not a whole number of 0 or more")]
+    [InlineData("--level", "--headless", "--level needs a whole number of 0 or more before the next option --headless")]
+    [InlineData("--frames", "abc", "--frames 'abc' is not a whole number of 1 or more")]
+    [InlineData("--frames", "0", "--frames '0' is not a whole number of 1 or more")]
+    [InlineData("--seed", "garbage", "--seed 'garbage' is not a whole number")]
+    [InlineData("--volume", "loud", "--volume 'loud' is not a whole number from 0 to 100")]
+    [InlineData("--volume", "101", "--volume '101' is not a whole number from 0 to 100")]
+    [InlineData("--seed", "-99999999999", "--seed '-99999999999' is below the least whole number the game can count, -2147483648")]
+    public void A_bad_number_gets_one_line_naming_the_option_and_why_and_exit_2(string option, string value, string line)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        bool played = false;
+
+        int code = CommandLine.Run([option, value], _ => { played = true; return 0; }, output, error);
+
+        Assert.Equal((2, false, ""), (code, played, output.ToString()));
+        Assert.Equal("pinband: " + line + Environment.NewLine, error.ToString());
+    }
+
+    [Fact]
+    public void Help_names_the_program_pinband()
+    {
+        var output = new StringWriter();
+
+        Assert.Equal(0, CommandLine.Run(["--help"], _ => 1, output, output));
+
+        Assert.Contains("Usage:" + Environment.NewLine + "  pinband [command] [options]", output.ToString());
+        Assert.DoesNotContain("Pinband.Desktop", output.ToString());
+    }
+
     [Fact]
     public void A_replay_file_with_bad_lines_names_each_of_them_and_does_not_start()
     {

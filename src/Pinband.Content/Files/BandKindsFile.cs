@@ -38,8 +38,22 @@ internal static class BandKindsFile
 
         foreach (var (kind, map) in entries) reader.ReadFields(map, kind.Node.Name, kind);
         foreach (var (kind, map) in entries) BreakParentLoop(kind, map, reader);
+        // Each kind takes what it leaves unset from its parents now, as the game would when a board
+        // first uses it, so that the checks see the values the game will draw with.
+        foreach (var (kind, _) in entries) kind.LoadAllComponents();
+        foreach (var (kind, map) in entries) CheckTemplate(kind, map, reader);
         foreach (var (kind, _) in entries) GiveOwnMaterials(kind, templates);
         return kinds;
+    }
+
+    /// <summary>A band is made by copying its kind's template; a kind with none, of its own or from a parent, makes no band.</summary>
+    static void CheckTemplate(KoBandDefinitions kind, YamlMappingNode map, AuthoredReader reader)
+    {
+        // A template or a parent that is named but not found has been reported already.
+        if (kind.Source != null || IsWritten(map, nameof(KoBandDefinitions.Source)) || (kind.Def == null && IsWritten(map, nameof(KoBandDefinitions.Def))))
+            return;
+        reader.Error(map, kind.Node.Name + "." + nameof(KoBandDefinitions.Source),
+            "the band kind has no band template, so no band of it can be made: name one with Source, or a parent that has one with Def");
     }
 
     /// <summary>A kind whose parents lead back to itself would never finish loading; it loses its parent.</summary>
@@ -59,6 +73,8 @@ internal static class BandKindsFile
             if (!seen.Add(p)) return;
         }
     }
+
+    static bool IsWritten(YamlMappingNode map, string key) => YamlNodes.ValueOf(map, key) is YamlNode value && !AuthoredReader.IsNull(value);
 
     static void GiveOwnMaterials(KoBandDefinitions kind, ContentTemplates templates)
     {

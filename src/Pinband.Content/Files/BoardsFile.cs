@@ -20,7 +20,9 @@ internal static class BoardsFile
     /// </summary>
     public const int MaxBandMeshVertices = 100_000;
 
-    public static Dictionary<string, KoPlace> Read(string contentDir, ContentReport report, ContentCatalogue catalogue)
+    /// <summary>Reads the boards; the mapping of each board's fields is kept in <paramref name="maps"/>, for checks that come later.</summary>
+    public static Dictionary<string, KoPlace> Read(string contentDir, ContentReport report, ContentCatalogue catalogue,
+        Dictionary<string, YamlMappingNode> maps)
     {
         var boards = new Dictionary<string, KoPlace>(StringComparer.Ordinal);
         YamlMappingNode? root = YamlFile.Load(contentDir, ContentFiles.Boards, report);
@@ -43,9 +45,21 @@ internal static class BoardsFile
             if (def.BandMeshVertexLimit is < 1 or > MaxBandMeshVertices)
                 reader.Error(YamlNodes.ValueOf(map, nameof(def.BandMeshVertexLimit)) ?? map, $"{name}.{nameof(def.BandMeshVertexLimit)}",
                     string.Create(CultureInfo.InvariantCulture, $"must be from 1 to {MaxBandMeshVertices}, not {def.BandMeshVertexLimit}: every board allocates that many vertices for its band meshes"));
+            CheckSpacing(reader, map, name, nameof(def.BandStepOuterTreshold), def.BandStepOuterTreshold, "the longest arc between two band mesh steps");
+            CheckSpacing(reader, map, name, nameof(def.BandStepAngleTreshold), def.BandStepAngleTreshold, "the widest angle between two band mesh steps");
+            CheckSpacing(reader, map, name, nameof(def.BandShapeAngleTreshold), def.BandShapeAngleTreshold, "the angle between two vertices of a band's ring");
             boards[name] = place;
+            maps[name] = map;
             catalogue.Add(name, place);
         }
         return boards;
+    }
+
+    /// <summary>A spacing of band mesh steps or ring vertices of 0 or below would ask for endlessly many of them.</summary>
+    static void CheckSpacing(AuthoredReader reader, YamlMappingNode map, string name, string field, float value, string what)
+    {
+        if (value > 0f) return;
+        reader.Error(YamlNodes.ValueOf(map, field) ?? map, $"{name}.{field}",
+            string.Create(CultureInfo.InvariantCulture, $"must be more than 0, not {value}: it is {what}"));
     }
 }

@@ -23,6 +23,9 @@ internal sealed class LevelChecks
     /// </summary>
     public const int MaxPins = 2_500;
 
+    /// <summary>The most bands a level may give: its stock lays out a holder with a band of its own for each.</summary>
+    public const int MaxBands = 100;
+
     readonly string file;
     readonly YamlMappingNode root;
     readonly KoLevel level;
@@ -43,12 +46,18 @@ internal sealed class LevelChecks
         this.report = report;
     }
 
+    /// <summary>The pins the level places, once <see cref="Run"/> has read its pin lines.</summary>
+    public int PinCount { get; private set; }
+
     public void Run()
     {
         CheckBoardsAreNamed();
         CheckPinMap();
         CheckBrickMap();
         CheckBandName(nameof(KoLevel.BandName), level.BandName);
+        if (level.BandNumber > MaxBands)
+            Error(YamlNodes.KeyLine(root, nameof(level.BandNumber)), nameof(level.BandNumber), string.Create(CultureInfo.InvariantCulture,
+                $"a level gives at most {MaxBands} bands, not {level.BandNumber}: its stock lays out a holder and a band for each"));
         for (int i = 0; i < level.Tutorials.Length; i++)
             CheckTutorial(i);
     }
@@ -65,12 +74,18 @@ internal sealed class LevelChecks
 
     void CheckBoardsAreNamed()
     {
-        // A key that was written but did not resolve has been reported already.
-        if (def.ControlPlaceSource == null && YamlNodes.ValueOf(root, nameof(def.ControlPlaceSource)) == null)
-            Error(ContentError.NoLine, nameof(def.ControlPlaceSource), "a level needs its control board, on which bands are placed");
-        if (def.StockPlaceSource == null && YamlNodes.ValueOf(root, nameof(def.StockPlaceSource)) == null)
-            Error(ContentError.NoLine, nameof(def.StockPlaceSource), "a level needs its stock board, which shows the stock of bands");
+        // A name that was written but did not resolve has been reported already (or its file has); a key
+        // written with nothing after it names no board at all.
+        if (def.ControlPlaceSource == null && !IsNameWritten(nameof(def.ControlPlaceSource)))
+            Error(BoardLine(nameof(def.ControlPlaceSource)), nameof(def.ControlPlaceSource), "a level needs its control board, on which bands are placed");
+        if (def.StockPlaceSource == null && !IsNameWritten(nameof(def.StockPlaceSource)))
+            Error(BoardLine(nameof(def.StockPlaceSource)), nameof(def.StockPlaceSource), "a level needs its stock board, which shows the stock of bands");
     }
+
+    bool IsNameWritten(string key) => YamlNodes.ValueOf(root, key) is YamlNode value && !AuthoredReader.IsNull(value);
+
+    /// <summary>The line of a board's key when it is written, else none: the whole file lacks it.</summary>
+    int BoardLine(string key) => YamlNodes.ValueOf(root, key) == null ? ContentError.NoLine : YamlNodes.KeyLine(root, key);
 
     IEnumerable<KoPlace> Boards()
     {
@@ -132,6 +147,20 @@ internal sealed class LevelChecks
         }
         foreach (Vec2 p in pins) pinCells.Add(new Vec2i((int)MathF.Floor(p.X), (int)MathF.Floor(p.Y)));
         hasPins = Boards().Any(b => b.Def?.PinSource != null);
+        PinCount = pins.Count;
+        CheckPinsHaveSource();
+    }
+
+    /// <summary>The control board copies its pin template for every pin; without one the level's pins are never placed.</summary>
+    void CheckPinsHaveSource()
+    {
+        KoPlace? board = def.ControlPlaceSource;
+        // A template that is named but not found has been reported where it is named.
+        if (PinCount == 0 || board?.Def == null || board.Def.PinSource != null ||
+            report.Errors.Any(e => e.File == ContentFiles.Boards && e.Field == board.Node.Name + "." + nameof(KoPlaceDefinitions.PinSource)))
+            return;
+        Error(YamlNodes.KeyLine(root, nameof(def.ControlPlaceSource)), nameof(def.ControlPlaceSource), string.Create(CultureInfo.InvariantCulture,
+            $"board {board.Node.Name} has no PinSource, so the {PinCount} pins of the level cannot be placed"));
     }
 
     /// <summary>

@@ -16,8 +16,9 @@ namespace Pinband.Content.Files;
 /// </summary>
 internal static class LevelFile
 {
+    /// <summary>Reads the level; how many pins it places goes into <paramref name="pinCounts"/>, for checks of its boards.</summary>
     public static KoLevel Read(string contentDir, string relative, ContentReport report, ContentCatalogue catalogue,
-        IReadOnlyDictionary<string, KoBandDefinitions> kinds)
+        IReadOnlyDictionary<string, KoBandDefinitions> kinds, Dictionary<KoLevel, int> pinCounts)
     {
         YamlMappingNode? root = YamlFile.Load(contentDir, relative, report);
         var node = new SceneNode(ContentFiles.LevelName(relative));
@@ -30,7 +31,9 @@ internal static class LevelFile
         var reader = new AuthoredReader(relative, report, catalogue);
         reader.ReadFields(root, "", level, def);
         YamlNodes.KeepOwnRecord(root, reader, "", nameof(level.DefSet), ref level.DefSet, def);
-        new LevelChecks(relative, root, level, def, kinds, report).Run();
+        var checks = new LevelChecks(relative, root, level, def, kinds, report);
+        checks.Run();
+        pinCounts[level] = checks.PinCount;
         return level;
     }
 }

@@ -152,7 +152,7 @@ internal sealed partial class AuthoredReader
         type.IsDefined(typeof(AuthoredAttribute), inherit: true) ||
         (type.IsValueType && !type.IsPrimitive && !type.IsEnum);
 
-    static bool IsNull(YamlNode node) =>
+    public static bool IsNull(YamlNode node) =>
         node is YamlScalarNode { Style: ScalarStyle.Plain or ScalarStyle.Any } s &&
         (s.Value is null or "" or "~" or "null" or "Null" or "NULL");
 

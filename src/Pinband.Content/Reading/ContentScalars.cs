@@ -32,12 +32,13 @@ internal static class ContentScalars
         if (text == null || text.Contains(',')) return null;
         if (isInt)
         {
-            // Whole digits only; their count tells what no int could hold, however long the text.
-            string digits = text.Trim().TrimStart('+', '-');
+            // One sign and whole digits only; their count tells what no int could hold, however long the text.
+            string number = text.Trim();
+            string digits = number.StartsWith('+') || number.StartsWith('-') ? number[1..] : number;
             if (digits.Length == 0 || !digits.All(char.IsAsciiDigit)) return null;
             string least = digits.TrimStart('0');
-            bool fits = least.Length < 10 || (least.Length == 10 && long.Parse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite |
-                NumberStyles.AllowTrailingWhite, CultureInfo.InvariantCulture) is >= int.MinValue and <= int.MaxValue);
+            bool fits = least.Length < 10 || (least.Length == 10 &&
+                long.Parse(number, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture) is >= int.MinValue and <= int.MaxValue);
             return fits ? null : string.Create(CultureInfo.InvariantCulture, $"out of range: an int is from {int.MinValue} to {int.MaxValue}");
         }
         // A sensible number is short; a page of digits is not worth the parse.

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Pinband.Platform;
 using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
@@ -44,15 +45,14 @@ internal static class YamlFile
     {
         try
         {
-            var info = new FileInfo(path);
-            if (info.LinkTarget != null && info.ResolveLinkTarget(returnFinalTarget: true) is FileInfo target) info = target;
+            FileInfo info = LinkedFile.Resolve(path);
             if (!info.Exists)
             {
                 report.Add(relative, ContentError.NoLine, "(file)", "the file is a link to a file that does not exist");
                 return false;
             }
             if (info.Length > 0) return true;
-            report.Add(relative, ContentError.NoLine, "(file)", "the file is empty");
+            report.Add(relative, ContentError.NoLine, "(file)", "the file is empty, or is a device or a pipe rather than a text file");
             return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -71,6 +71,8 @@ public class ContentErrorTests
             "levels/a.yaml: StockPlaceSource: a level needs its stock board, which shows the stock of bands" },
         { "boards.yaml", ContentFolder.Boards.Replace("Side:\n  BandDefs: [Red]", "Side:\n  BandDefs: [Base]"),
             "levels/a.yaml:5: BandName: board Side does not offer the band kind Red (it offers: Base)" },
+        { "levels/a.yaml", ContentFolder.Level.Replace("ControlPlaceSource: Main", "ControlPlaceSource: ~"),
+            "levels/a.yaml:1: ControlPlaceSource: a level needs its control board, on which bands are placed" },
         // A stage without levels.
         { "stages.yaml", "Stages:\n  - Loop: 1\n    Levels: []", "stages.yaml:2: Stages[0].Levels: a stage needs at least one level" },
         { "stages.yaml", "Stages: []", "stages.yaml:1: Stages: the game needs at least one stage" },
@@ -90,10 +92,15 @@ public class ContentErrorTests
             "levels/a.yaml:9: BrickMap: 2 brick lines but BrickMapSize has 1 rows" },
         { "levels/a.yaml", ContentFolder.Level.Replace("BrickLayerMaterials: [Mint]\n", ""),
             "levels/a.yaml:7: BrickLayerMaterials: the level has bricks but no BrickLayerMaterials" },
+        // A band kind without a band template of its own or from a parent, and pins on a board that cannot make them.
+        { "bands.yaml", ContentFolder.Bands.Replace("  Def: Base\n", ""),
+            "bands.yaml:4: Red.Source: the band kind has no band template, so no band of it can be made" },
+        { "boards.yaml", ContentFolder.Boards.Replace("  PinSource: Pin\n", ""),
+            "levels/a.yaml:1: ControlPlaceSource: board Main has no PinSource, so the 2 pins of the level cannot be placed" },
         // Parents that lead back to the kind itself.
         { "bands.yaml", ContentFolder.Bands.Replace("  Source: Band", "  Def: Red"), "bands.yaml:2: Base.Def: the parents of Base lead back to it" },
         // Broken and missing files.
-        { "boards.yaml", ContentFolder.Boards + "\n  BandDefs: [Red", "boards.yaml:9: (syntax)" },
+        { "boards.yaml", ContentFolder.Boards + "\n  BandDefs: [Red", "boards.yaml:10: (syntax)" },
         { "levels/a.yaml", "PinMapSize: [3, 3\nPins: []", "levels/a.yaml:1: (syntax): the text after this line is not valid YAML" },
         { "stages.yaml", null, "stages.yaml: (file): the file is missing" },
         { "bands.yaml", "", "bands.yaml: (file): the file is empty" },
@@ -110,7 +117,7 @@ public class ContentErrorTests
         { "stages.yaml", "Stages:\n  - ~", "stages.yaml:2: Stages[0]: needs a mapping of AnyGameStage fields" },
         { "stages.yaml", ContentFolder.Stages.Replace("[a]", "[a, ~]"), "stages.yaml:3: Stages[0].Levels[1]: needs the name of a level" },
         { "levels/a.yaml", ContentFolder.Level + "\nDefSet: ~", "levels/a.yaml:9: DefSet: the definitions are the fields written here" },
-        { "boards.yaml", ContentFolder.Boards + "\n  Def:", "boards.yaml:8: Side.Def: the definitions are the fields written here" },
+        { "boards.yaml", ContentFolder.Boards + "\n  Def:", "boards.yaml:9: Side.Def: the definitions are the fields written here" },
         // Sizes the check would pass but the board could never lay out, and a map below one row.
         { "levels/a.yaml", ContentFolder.Level.Replace("PinMapSize: [3, 3]", "PinMapSize: [100000, 100000]"),
             "levels/a.yaml:3: PinMapSize: the map is 100000 x 100000; a map has at most 100 columns and 100 rows" },
@@ -118,10 +125,24 @@ public class ContentErrorTests
             "levels/a.yaml:6: BrickMapSize: the map is 2 x 2147483647" },
         { "levels/a.yaml", ContentFolder.Level.Replace("Pins: [0 0, 2 2]", "Pins: [m0 0 1000000000 0.000001]"),
             "levels/a.yaml:4: Pins[0]: the pin line 'm0 0 1000000000 0.000001' brings the level to 2000000000 pins; a level holds at most 2500" },
+        { "levels/a.yaml", ContentFolder.Level + "\nBandNumber: 2147483647",
+            "levels/a.yaml:9: BandNumber: a level gives at most 100 bands, not 2147483647" },
         { "levels/a.yaml", ContentFolder.Level.Replace("BrickMapSize: [2, 1]", "BrickMapSize: [2, -1]"),
             "levels/a.yaml:8: BrickMap: 1 brick lines but BrickMapSize has 0 rows" },
         { "boards.yaml", ContentFolder.Boards + "\n  BandMeshVertexLimit: 2000000000",
-            "boards.yaml:8: Side.BandMeshVertexLimit: must be from 1 to 100000, not 2000000000" },
+            "boards.yaml:9: Side.BandMeshVertexLimit: must be from 1 to 100000, not 2000000000" },
+        // Band meshes that a board's buffers could not hold: one section of a band wound round a pin or the finger,
+        // a band round every pin of a level, a band too wide for any buffer, and spacings of no size.
+        { "boards.yaml", ContentFolder.Boards.Replace("BandMeshVertexLimit: 10000", "BandMeshVertexLimit: 1000"),
+            "boards.yaml:6: Main.BandMeshVertexLimit: holds 1000 vertices, but one section of a band of kind Red (0 wide), 258 rings of 37 vertices, can take up to 9546; raise it" },
+        { "levels/a.yaml", ContentFolder.Level.Replace("PinMapSize: [3, 3]", "PinMapSize: [10, 5]").Replace("Pins: [0 0, 2 2]", "Pins: [0 0 x10 1, 0 1 x10 1, 0 2 x10 1, 0 3 x10 1, 0 4 x10 1]"),
+            "boards.yaml:6: Main.BandMeshVertexLimit: holds 10000 mesh steps, but a band of kind Red (0 wide) round all 50 pins of a and the finger can take up to 11205; raise it" },
+        { "bands.yaml", ContentFolder.Bands + "\n  ControlWidthRange: [2501, 0.1]",
+            "boards.yaml:6: Main.BandMeshVertexLimit: holds 10000 vertices, but one section of a band of kind Red (2501 wide), 471475 rings of 37 vertices, can take up to 17444575, more than any board can hold (100000); lay the steps and ring vertices further apart, or narrow the band" },
+        { "boards.yaml", ContentFolder.Boards + "\n  BandShapeAngleTreshold: 0",
+            "boards.yaml:9: Side.BandShapeAngleTreshold: must be more than 0, not 0: it is the angle between two vertices of a band's ring" },
+        { "boards.yaml", ContentFolder.Boards.Replace("BandMeshVertexLimit: 10000", "BandMeshVertexLimit: 10000\n  BandStepOuterTreshold: -0.1"),
+            "boards.yaml:7: Main.BandStepOuterTreshold: must be more than 0, not -0.1" },
         { "stages.yaml", "Stages:\n  - Loop: 2000000000\n    Levels: [a, a]",
             "stages.yaml:2: Stages[0].Loop: the stages' levels times their loops come to more than 2147483647 levels" },
     };
@@ -164,7 +185,9 @@ public class ContentErrorTests
         { "level folder", "levels/b.yaml: (file): this is a folder, not a file" },
         { "bands folder", "bands.yaml: (file): this is a folder, not a file" },
         { "latin-1", "levels/a.yaml:9: (file): the byte 0xF8 is not UTF-8 text; save the file as UTF-8" },
-        { "endless device", "levels/a.yaml: (file): the file is empty" },
+        { "endless device", "levels/a.yaml: (file): the file is empty, or is a device or a pipe rather than a text file" },
+        { "link to a pipe", "levels/a.yaml: (file): the file is empty, or is a device or a pipe rather than a text file" },
+        { "pipe", "levels/a.yaml: (file): the file is empty, or is a device or a pipe rather than a text file" },
         { "large file", "levels/a.yaml: (file): the file is larger than 4 MB" },
         { "link to nothing", "levels/a.yaml: (file): the file is a link to a file that does not exist" },
         { "content is a file", ".: (folder): the content folder is a file, not a folder" },
@@ -193,6 +216,15 @@ public class ContentErrorTests
                 File.Delete(level);
                 File.CreateSymbolicLink(level, "/dev/zero");
                 break;
+            case "link to a pipe":
+                File.Delete(level);
+                Fixtures.NamedPipe.Make(Path.Combine(folder.Dir, "pipe"));
+                File.CreateSymbolicLink(level, Path.Combine(folder.Dir, "pipe"));
+                break;
+            case "pipe":
+                File.Delete(level);
+                Fixtures.NamedPipe.Make(level);
+                break;
             case "large file":
                 File.WriteAllText(level, ContentFolder.Level + "\n" + new string('#', 5 * 1024 * 1024));
                 break;
@@ -220,6 +252,20 @@ public class ContentErrorTests
 
         Assert.False(report.IsValid);
         Assert.Contains(report.Errors, e => e.ToString().StartsWith(expected, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("BallNumber: 3", "BallNumber: --1234567890", "levels/a.yaml:9: BallNumber: expected an int, got '--1234567890'")]
+    [InlineData("PinMapSize: [3, 3]", "PinMapSize: [+-1234567890, 3]",
+        "levels/a.yaml:3: PinMapSize: expected two ints like [6, 8], but '+-1234567890' is not an int")]
+    public void A_number_with_two_signs_is_reported_on_its_line_and_the_rest_of_the_level_still_reads(string from, string to, string expected)
+    {
+        using var folder = new ContentFolder();
+        folder.Write("levels/a.yaml", (ContentFolder.Level + "\nBallNumber: 3").Replace(from, to) + "\nBrickScale: big");
+
+        ContentReport report = Check(folder);
+
+        Assert.Equal([expected, "levels/a.yaml:10: BrickScale: expected a number, got 'big'"], report.Errors.Select(e => e.ToString()));
     }
 
     [Fact]

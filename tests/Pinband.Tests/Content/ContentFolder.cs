@@ -20,6 +20,7 @@ public sealed class ContentFolder : IDisposable
           PinMapArea: [4, 4]
           BandDefs: [Red]
           BrickSourcesByShape: [Square, RedSquare]
+          BandMeshVertexLimit: 10000
         Side:
           BandDefs: [Red]
         """;

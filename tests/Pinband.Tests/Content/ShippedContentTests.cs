@@ -34,6 +34,23 @@ public class ShippedContentTests
         Assert.Equal(new[] { "level-01", "level-02", "level-03" }, content.Stages[0].Levels.Select(l => l.Node.Name));
     }
 
+    [Fact]
+    public void The_shipped_stock_boards_hold_a_stock_band_of_each_of_their_kinds_round_the_largest_holder()
+    {
+        GameContent content = Shipped();
+
+        foreach (KoLevel level in content.Levels.Values)
+        {
+            KoPlaceDefinitions def = level.Def!.StockPlaceSource!.Def!;
+            foreach (KoBandDefinitions kind in def.BandDefs!)
+            {
+                var (steps, rings) = KoBandMeshCapacity.GetStockBandMost(def, kind.StockWidthRange.Y, KoBandMeshCapacity.HolderRadiusAllowance);
+                double vertices = KoBandMeshCapacity.GetSectionVertices(kind.StockShape, def.BandShapeAngleTreshold, rings);
+                Assert.True(Math.Max(steps, vertices) <= def.BandMeshVertexLimit, $"{level.Node.Name}: {kind.Node.Name} needs {steps} steps, {vertices} vertices");
+            }
+        }
+    }
+
     public static TheoryData<string> LevelNames() => new() { "level-01", "level-02", "level-03" };
 
     [Theory]

@@ -1,5 +1,6 @@
 using System.Text;
 using Pinband.Platform;
+using Pinband.Tests.Fixtures;
 using Xunit;
 
 namespace Pinband.Tests.Platform;
@@ -9,17 +10,24 @@ public sealed class PreferencesTests : IDisposable
     readonly string folder = Path.Combine(Path.GetTempPath(), "pinband-prefs-" + Guid.NewGuid().ToString("N"));
     readonly string file;
 
+    readonly TextWriter standardError = Console.Error;
+    readonly StringWriter error = new();
+
     public PreferencesTests()
     {
         file = Path.Combine(folder, "data", Preferences.FileName);
         DebugLog.ClearRecent();
+        Console.SetError(error);
     }
 
     public void Dispose()
     {
+        Console.SetError(standardError);
         Preferences.UseMemoryStore();
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
     }
+
+    string[] ErrorLines => error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
     void WriteFile(byte[] content)
     {
@@ -114,10 +122,116 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(kept, Dump());
         Assert.Equal(content, File.ReadAllBytes(file + ".bad"));
         Assert.Contains(DebugLog.RecentLines, line => line.Contains(Preferences.FileName + ".bad"));
-        // What was kept is on disk again at once; with nothing kept there is no file until a save.
-        Assert.Equal(kept != "", File.Exists(file));
+        // What was kept is on disk again at once, so the next start meets no damage.
+        DebugLog.ClearRecent();
         Preferences.UseFileStore(file);
         Assert.True(kept == Dump(), damage);
+        Assert.DoesNotContain(DebugLog.RecentLines, line => line.Contains("damaged"));
+        Assert.Empty(ErrorLines);
+    }
+
+    [Theory]
+    [InlineData("2.0", 2)]
+    [InlineData("12.000", 12)]
+    [InlineData("1e1", 10)]
+    [InlineData("-0.0", 0)]
+    public void A_whole_number_written_with_a_fraction_is_read_as_that_int(string written, int read)
+    {
+        WriteFile(Encoding.UTF8.GetBytes("{\"A\": 1, \"Ko-v1LevelIndex\": " + written + "}"));
+
+        Preferences.UseFileStore(file);
+
+        Assert.Equal("A=1 Ko-v1LevelIndex=" + read, Dump());
+        Assert.False(File.Exists(file + ".bad"));
+    }
+
+    [Fact]
+    public void A_damaged_store_stays_in_place_until_its_repair_is_saved_so_a_failed_repair_loses_nothing()
+    {
+        byte[] damaged = Encoding.UTF8.GetBytes("{\"Ko-v1LevelIndex\": 7,\n  \"Name\": \"Bo");
+        WriteFile(damaged);
+        // Every save fails: its temporary file cannot be made.
+        Directory.CreateDirectory(file + ".tmp");
+
+        Preferences.UseFileStore(file);
+
+        Assert.Equal(7, Preferences.GetInt("Ko-v1LevelIndex"));
+        Assert.Contains(DebugLog.RecentLines, line => line.Contains("could not save"));
+        Assert.Equal(damaged, File.ReadAllBytes(file));
+        Assert.Equal(damaged, File.ReadAllBytes(file + ".bad"));
+        // The next start repairs the same file again and finds the same progress.
+        Preferences.UseFileStore(file);
+        Assert.Equal(7, Preferences.GetInt("Ko-v1LevelIndex"));
+
+        Directory.Delete(file + ".tmp");
+        Preferences.UseFileStore(file);
+        Assert.Equal(7, Preferences.GetInt("Ko-v1LevelIndex"));
+        Assert.Equal("{\"Ko-v1LevelIndex\":7}", File.ReadAllText(file).Replace(" ", "").Replace("\n", ""));
+    }
+
+    public static TheoryData<string> FilesThatAreNotFiles() => new() { "link to an endless device", "pipe", "link to a pipe" };
+
+    [Theory]
+    [MemberData(nameof(FilesThatAreNotFiles))]
+    public async Task A_store_that_is_a_device_or_a_pipe_is_not_opened_but_moved_aside_and_saving_goes_on(string kind)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        string pipe = Path.Combine(folder, "pipe");
+        if (kind != "link to an endless device") NamedPipe.Make(kind == "pipe" ? file : pipe);
+        if (kind != "pipe") File.CreateSymbolicLink(file, kind == "link to a pipe" ? pipe : "/dev/zero");
+
+        // Reading either would never end or never begin.
+        await Task.Run(() => Preferences.UseFileStore(file)).WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.Equal("", Dump());
+        Assert.Contains(DebugLog.RecentLines, line => line.Contains("a device or a pipe"));
+        Preferences.SetInt("Ko-v1LevelIndex", 3);
+        Preferences.Save();
+        Preferences.UseFileStore(file);
+        Assert.Equal(3, Preferences.GetInt("Ko-v1LevelIndex"));
+    }
+
+    public static TheoryData<string, string> UnusableFolders() => new()
+    {
+        { "the store is a folder", "prefs.json is a folder, not a file" },
+        { "the data folder is a file", "is a file, not a folder" },
+        { "the data folder is a device", "/dev/null is a file, not a folder" },
+        { "a save cannot make its temporary file", "prefs.json.tmp" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableFolders))]
+    public void A_data_folder_that_cannot_keep_progress_is_named_once_on_standard_error_and_play_goes_on(string plant, string reason)
+    {
+        string store = file;
+        string data = Path.GetDirectoryName(file)!;
+        switch (plant)
+        {
+            case "the store is a folder":
+                Directory.CreateDirectory(file);
+                break;
+            case "the data folder is a file":
+                Directory.CreateDirectory(folder);
+                File.WriteAllText(data, "not a folder");
+                break;
+            case "the data folder is a device":
+                store = Path.Combine("/dev/null", Preferences.FileName);
+                break;
+            case "a save cannot make its temporary file":
+                Directory.CreateDirectory(file + ".tmp");
+                break;
+        }
+
+        Preferences.UseFileStore(store);
+        Preferences.SetInt("Ko-v1LevelIndex", 5);
+        Preferences.Save();
+        Preferences.SetInt("Ko-v1LevelIndex", 6);
+        Preferences.Save();
+
+        Assert.Equal(6, Preferences.GetInt("Ko-v1LevelIndex"));
+        string line = Assert.Single(ErrorLines);
+        Assert.StartsWith("Pinband: progress cannot be kept in " + Path.GetDirectoryName(store) + ": ", line);
+        Assert.Contains(reason, line);
     }
 
     [Fact]

@@ -32,6 +32,15 @@ public partial class KoPlace
     internal KoPlace_BandMeshStep[] bandSteps = Array.Empty<KoPlace_BandMeshStep>();
 
     internal int bandStepCounter;
+
+    /// <summary>
+    /// What did not fit into the buffers during the current refresh, or none. A band that does not fit
+    /// keeps the meshes it had and stays dirty; the refresh carries on without throwing, because the
+    /// band is refreshed every frame while the finger drags it.
+    /// </summary>
+    internal string? bandMeshOverflow;
+
+    bool isBandMeshOverflowLogged;
     internal Vec3[] bandMeshVertices = Array.Empty<Vec3>();
     internal Vec2[] bandMeshUVs = Array.Empty<Vec2>();
     internal int[] bandMeshFaces = Array.Empty<int>();
@@ -46,6 +55,7 @@ public partial class KoPlace
         bandSteps = new KoPlace_BandMeshStep[n];
         for (int i = 0; i < n; i++) bandSteps[i] = new KoPlace_BandMeshStep();
         bandStepCounter = 0;
+        isBandMeshOverflowLogged = false;
         bandMeshVertices = new Vec3[n];
         bandMeshUVs = new Vec2[n];
         bandMeshFaces = new int[6 * n];
@@ -54,6 +64,7 @@ public partial class KoPlace
     partial void ClearBandMeshSteps()
     {
         bandStepCounter = 0;
+        bandMeshOverflow = null;
         isBandStepViewer = false;
     }
 
@@ -83,7 +94,11 @@ public partial class KoPlace
                 && MathF.Abs(last.Angle - angle) <= 1e-4f && MathF.Abs(last.Height - height) <= 1e-4f)
                 return;
         }
-        if (bandStepCounter >= bandSteps.Length) throw new InvalidOperationException(OutOfStepsMessage);
+        if (bandStepCounter >= bandSteps.Length)
+        {
+            bandMeshOverflow ??= OutOfStepsMessage;
+            return;
+        }
 
         KoBand? band = section.Band;
         if (band != null && band.Shape == KoBand.Shapes.Flat) LeanTowardViewer(band, ref p, ref height);
@@ -126,10 +141,28 @@ public partial class KoPlace
     /// The largest angle between two arc steps around a centre line of radius R: an arc of
     /// <c>BandStepOuterTreshold</c> at the band's outer edge (W + R), but at most <c>BandStepAngleTreshold</c>.
     /// </summary>
-    float GetBandStepAngle(float w, float radius)
+    float GetBandStepAngle(float w, float radius) => KoBandMeshCapacity.GetStepAngle(
+        Def != null ? Def.BandStepOuterTreshold : 0.1f, Def != null ? Def.BandStepAngleTreshold : 5f, w, radius);
+
+    /// <summary>
+    /// The segments of an arc of span degrees around a centre line of radius R, or −1 (with the steps
+    /// marked as overflowing) when they are more than the step buffer holds or no count at all.
+    /// </summary>
+    int GetBandArcSegments(float span, float w, float radius)
     {
-        float outer = Def != null ? Def.BandStepOuterTreshold : 0.1f;
-        float most = Def != null ? Def.BandStepAngleTreshold : 5f;
-        return MathF.Min(outer / (2f * Toolkit.PI * (w + radius)) * 360f, most);
+        float k = MathF.Ceiling(MathF.Abs(span) / GetBandStepAngle(w, radius));
+        if (k < bandSteps.Length) return (int)k;
+        bandMeshOverflow ??= OutOfStepsMessage;
+        return -1;
+    }
+
+    /// <summary>Logs the first band of this board's load that did not fit, with what it ran out of.</summary>
+    void LogBandMeshOverflow(KoBand band)
+    {
+        if (isBandMeshOverflowLogged) return;
+        isBandMeshOverflowLogged = true;
+        DebugLog.Log(bandMeshOverflow + " band: " + band.Node.Name + ", board: " + Node.Name + ", BandMeshVertexLimit: " +
+            bandMeshVertices.Length.ToString(System.Globalization.CultureInfo.InvariantCulture) +
+            "; the band keeps the mesh it had until it fits (logged once per board)");
     }
 }

@@ -12,10 +12,11 @@ public partial class KoPlace
 {
     partial void GenerateBandMeshes(KoBand band)
     {
-        // A band of fewer than two steps keeps the meshes it has.
-        if (bandStepCounter < 2) return;
+        // A band of fewer than two steps keeps the meshes it has, and so does one that does not fit.
+        if (bandStepCounter < 2 || bandMeshOverflow != null) return;
         MeasureBandMeshSteps(band);
         AssembleBandMeshes(band);
+        if (bandMeshOverflow != null) return;
         List<KoBandSection> sections = band.Sections;
         for (int i = 0; i < sections.Count; i++)
         {
@@ -101,6 +102,7 @@ public partial class KoPlace
             }
             if (phase == ShapePhases.ShapeFirst || phase == ShapePhases.ShapeStep)
                 vc += AddBandRing(band, shape, st, vc);
+            if (bandMeshOverflow != null) return;
 
             switch (phase)
             {
@@ -114,6 +116,7 @@ public partial class KoPlace
                     break;
                 case ShapePhases.ShapeStep:
                     fc += AddBandFaces(shape, vc - 2 * ringSize, vc - ringSize, fc);
+                    if (bandMeshOverflow != null) return;
                     if (isOpen && k == last)
                     {
                         phase = ShapePhases.FlatClose;

@@ -11,8 +11,18 @@ public partial class KoPlace
     // The collision shapes of a section follow its mesh when the ball flies by physics.
     partial void CreateColliderOnSection(KoBandSection? section);
 
-    /// <summary>Segments of an oval ring: the ceiling of 360 / <c>BandShapeAngleTreshold</c>.</summary>
-    int BandRingSegments => (int)MathF.Ceiling(360f / (Def != null ? Def.BandShapeAngleTreshold : 10f));
+    /// <summary>
+    /// Segments of an oval ring: the ceiling of 360 / <c>BandShapeAngleTreshold</c>; 0 when that is no
+    /// ring the vertex buffer could hold (a threshold of 0 or below, or so small that the count overflows).
+    /// </summary>
+    int BandRingSegments
+    {
+        get
+        {
+            float n = KoBandMeshCapacity.GetRingSegments(Def != null ? Def.BandShapeAngleTreshold : 10f);
+            return n >= 1f && n < bandMeshVertices.Length ? (int)n : 0;
+        }
+    }
 
     /// <summary>Vertices per ring; an oval ring's first and last vertex coincide but differ in texture.</summary>
     int GetBandRingSize(KoBand.Shapes shape) => shape switch
@@ -22,7 +32,7 @@ public partial class KoPlace
         _ => 0,
     };
 
-    /// <summary>Writes the step's ring at vertex index vc and returns its size.</summary>
+    /// <summary>Writes the step's ring at vertex index vc and returns its size; 0, with the overflow noted, when it does not fit.</summary>
     int AddBandRing(KoBand band, KoBand.Shapes shape, KoPlace_BandMeshStep step, int vc)
     {
         if (shape == KoBand.Shapes.None) return 0;
@@ -35,7 +45,7 @@ public partial class KoPlace
 
         if (shape == KoBand.Shapes.Flat)
         {
-            if (vc + 3 > capacity) throw new InvalidOperationException(OutOfVerticesMessage);
+            if (vc + 3 > capacity) return Overflow(OutOfVerticesMessage);
             float half = step.Size.X / 2f;
             bandMeshVertices[vc] = at + new Vec3(half * across.X, 0f, half * across.Y);
             bandMeshUVs[vc] = new Vec2(uAlong + 1f, vAlong);
@@ -45,7 +55,7 @@ public partial class KoPlace
         }
 
         int n = BandRingSegments;
-        if (vc + n + 1 > capacity) throw new InvalidOperationException(OutOfVerticesMessage);
+        if (n == 0 || vc + n + 1 > capacity) return Overflow(OutOfVerticesMessage);
         float halfX = step.Size.X / 2f;
         float halfY = step.Size.Y / 2f;
         for (int t = 0; t <= n; t++)
@@ -58,7 +68,7 @@ public partial class KoPlace
         return n + 1;
     }
 
-    /// <summary>Writes the triangles from the ring at p to the ring at c at index fc and returns their count.</summary>
+    /// <summary>Writes the triangles from the ring at p to the ring at c at index fc and returns their count; 0, with the overflow noted, when they do not fit.</summary>
     int AddBandFaces(KoBand.Shapes shape, int p, int c, int fc)
     {
         if (shape == KoBand.Shapes.None) return 0;
@@ -67,7 +77,7 @@ public partial class KoPlace
 
         if (shape == KoBand.Shapes.Flat)
         {
-            if (fc + 6 > capacity) throw new InvalidOperationException(OutOfFacesMessage);
+            if (fc + 6 > capacity) return Overflow(OutOfFacesMessage);
             f[fc] = p;
             f[fc + 1] = c;
             f[fc + 2] = c + 1;
@@ -78,7 +88,7 @@ public partial class KoPlace
         }
 
         int n = BandRingSegments;
-        if (fc + 6 * n + 6 > capacity) throw new InvalidOperationException(OutOfFacesMessage);
+        if (n == 0 || fc + 6 * n + 6 > capacity) return Overflow(OutOfFacesMessage);
         for (int t = 0; t < n; t++)
         {
             int i = fc + 6 * t;
@@ -90,5 +100,11 @@ public partial class KoPlace
             f[i + 5] = p + t + 1;
         }
         return 6 * n;
+    }
+
+    int Overflow(string message)
+    {
+        bandMeshOverflow ??= message;
+        return 0;
     }
 }

@@ -18,7 +18,8 @@ public partial class KoPlace
         Vec2 z = holder.GetSizeForBand(section);
         float h = holder.GetHeightForBand(section);
         Vec2 size = new(w + z.X, w + z.Y);
-        int k = (int)MathF.Ceiling(360f / GetBandStepAngle(w, MathF.Max(size.X, size.Y)));
+        int k = GetBandArcSegments(360f, w, MathF.Max(size.X, size.Y));
+        if (k < 0) return;
         if (k < 2) k = 1;
         for (int j = 0; j <= k; j++)
             AddBandMeshStep(section, c, h, size, -360f * j / k, 1, false, 1f);
@@ -57,7 +58,7 @@ public partial class KoPlace
         float rb = band.IsTied && hj is KoBandControlPoint ? stretchRatio : 1f;
 
         bool isArcDrawn = false;
-        int k = (int)MathF.Ceiling(MathF.Abs(span) / GetBandStepAngle(w, ri));
+        int k = GetBandArcSegments(span, w, ri);
         if (k >= 1)
         {
             for (int t = 0; t <= k; t++)

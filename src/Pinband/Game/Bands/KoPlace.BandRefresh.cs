@@ -61,7 +61,16 @@ public partial class KoPlace
             AddBandMeshStepsOfStock(band, sections[0], w);
         }
 
-        if (isMeshGeneration) GenerateBandMeshes(band);
+        if (isMeshGeneration)
+        {
+            GenerateBandMeshes(band);
+            if (bandMeshOverflow != null)
+            {
+                // The path is whole; only the mesh did not fit, so the band is built again next time.
+                LogBandMeshOverflow(band);
+                return true;
+            }
+        }
         for (int i = 0; i < sections.Count; i++) sections[i].IsMeshDirty = false;
         band.IsDirty = false;
         return true;

@@ -284,26 +284,62 @@ public class BandMeshTests
         Assert.False(band.Sections[0].IsMeshDirty);
     }
 
+    public static TheoryData<string, int, string> Overflows() => new()
+    {
+        { "few vertices for rings a quarter turn apart", 60, "RefreshBand: Out of vertices array!" },
+        { "few steps", 30, "RefreshBand: Out of steps array!" },
+        { "few face indexes", 221, "RefreshBand: Out of faces array!" }, // one joint of 36 segments needs 216 + 6
+        { "rings of no angle", 0, "RefreshBand: Out of vertices array!" },
+        { "more ring segments than an int counts", 0, "RefreshBand: Out of vertices array!" },
+        { "more arc segments than an int counts", 0, "RefreshBand: Out of steps array!" },
+    };
+
     [Theory]
-    [InlineData(60, 90f, 0, "RefreshBand: Out of vertices array!")]
-    [InlineData(30, 5f, 0, "RefreshBand: Out of steps array!")]
-    [InlineData(20000, 5f, 221, "RefreshBand: Out of faces array!")] // one joint of 36 segments needs 216 + 6
-    public void A_band_that_does_not_fit_the_buffers_raises_and_stays_dirty(int limit, float stepAngle, int faceCapacity,
+    [MemberData(nameof(Overflows))]
+    public void A_band_that_does_not_fit_the_buffers_keeps_its_mesh_stays_dirty_and_is_logged_once(string plant, int size,
         string message)
     {
-        BandBoard board = Board(limit, (0, 0), (5, 0));
-        board.Place.Def!.BandStepAngleTreshold = stepAngle;
-        if (faceCapacity > 0) board.Place.bandMeshFaces = new int[faceCapacity];
+        BandBoard board = Board(20000, (0, 0), (5, 0));
         KoBand band = board.Band(true, 0, 1);
-        band.IsDirty = true;
+        Assert.True(Generate(board, band));
+        Mesh mesh = band.Sections[0].Mesh!;
+        int version = mesh.Version;
+        DebugLog.ClearRecent();
 
-        var error = Assert.Throws<InvalidOperationException>(() => Generate(board, band));
+        KoPlaceDefinitions def = board.Place.Def!;
+        switch (plant)
+        {
+            case "few vertices for rings a quarter turn apart":
+                def.BandStepAngleTreshold = 90f;
+                board.Place.bandMeshVertices = new Vec3[size];
+                break;
+            case "few steps":
+                board.Place.bandSteps = board.Place.bandSteps[..size];
+                break;
+            case "few face indexes":
+                board.Place.bandMeshFaces = new int[size];
+                break;
+            case "rings of no angle":
+                def.BandShapeAngleTreshold = 0f;
+                break;
+            case "more ring segments than an int counts":
+                def.BandShapeAngleTreshold = 1e-7f;
+                break;
+            case "more arc segments than an int counts":
+                def.BandStepOuterTreshold = 1e-12f;
+                break;
+        }
+        board.Pins[1].CenterPos = new Vec2(6f, 0f);
+        board.Place.SetSectionDirtyAndReangling(band, 1);
 
-        Assert.Equal(message, error.Message);
-        Assert.True(band.IsDirty);
-        Assert.True(band.Sections[1].IsMeshDirty);
-        // The error comes back at the next refresh until the band changes.
-        Assert.Equal(message, Assert.Throws<InvalidOperationException>(() => Generate(board, band)).Message);
+        // The finger keeps dragging: the band is refreshed frame after frame.
+        for (int frame = 0; frame < 3; frame++) Assert.True(Generate(board, band), plant);
+
+        Assert.True(band.IsDirty || band.Sections[1].IsMeshDirty);
+        Assert.Equal(version, mesh.Version);
+        Assert.Single(DebugLog.RecentLines, line => line.StartsWith(message, StringComparison.Ordinal));
+        // The path itself was refreshed: the run reaches the moved pin.
+        Assert.Equal(6f, band.Sections[1].MeshCenter.X, 4);
     }
 
     [Fact]
