@@ -151,7 +151,9 @@ public partial class KoPlace
         if (!IsBallPhysics || particle == null || particle.IsDestroyed) return;
         particle.IsDestroyed = true;
         particle.LineFx?.Stop();
-        particle.DestroyFx?.Play();
+        // One spent before its start delay ran out was never seen and has nothing to show; an effect started
+        // on a node out of play would never play out, and the flight would wait for it for ever.
+        if (particle.Node.ActiveInHierarchy) particle.DestroyFx?.Play();
         if (particle.Mesh != null) particle.Mesh.Enabled = false;
         if (particle.Collider != null) particle.Collider.Enabled = false;
         StopParticleBody(particle);

@@ -175,6 +175,18 @@ public class BallPhysicsTests
         Assert.Empty(board.Particles);
     }
 
+    [Fact]
+    public void Particles_spent_before_their_start_delay_is_over_still_let_the_flight_end()
+    {
+        var board = PhysicsBoard.Plain(change: def => def.BallParticleDelayRange = new Vec2(0.5f, 0.5f));
+        board.Burst(From, new Vec2(0f, 4f));
+
+        board.Place.SetBallBreakingAsNoMoreBricks();
+        board.Tick(2);
+
+        Assert.Equal(Phase.Destroying, board.Ball.AnimPhase);
+    }
+
     [Theory]
     // A course shorter than the least speed is lengthened to it.
     [InlineData(1f, 0f, 0f, 0f, 2f, 1f, 0f)]
