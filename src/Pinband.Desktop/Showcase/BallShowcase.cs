@@ -12,12 +12,15 @@ namespace Pinband.Desktop.Showcase;
 /// The ball on a shipped level, to judge how it and the bricks look: "aim" shows the first level's ball
 /// pulled back into a band tied round the square of pins, the band's arms running from the corner pins to
 /// the ball; "flight" shows the second level's ball flying up into the bricks, bouncing off them and
-/// breaking them layer by layer while the board plays its hits as the game does.
+/// breaking them layer by layer while the board plays its hits as the game does; "burst" throws the ball
+/// of the last physics level again and again over a band tied round its pins, each throw bursting into
+/// sparks that the physics flies into its bricks, bombs and red bricks.
 /// </summary>
 public static class BallShowcase
 {
     public const string AimName = "aim";
     public const string FlightName = "flight";
+    public const string BurstName = "burst";
 
     /// <summary>Where the ball is pulled to in "aim": below the bottom run of the band, off its middle.</summary>
     public static readonly Vec2 AimPos = new(0.8f, -6.0f);
@@ -28,6 +31,13 @@ public static class BallShowcase
     /// <summary>Where the ball starts its flight in "flight", above the pins, and its velocity, up into the bricks.</summary>
     public static readonly Vec2 FlightStart = new(-2f, 0.8f);
     public static readonly Vec2 FlightVelocity = new(0.3f, 9f);
+
+    /// <summary>Pin cells of the band in "burst", round the top of the last physics level's pins.</summary>
+    static readonly Vec2i[] BurstPins = [new(0, 0), new(6, 0), new(5, 5), new(1, 5)];
+
+    /// <summary>Where the ball is thrown from in "burst", just above the band, and its velocity, up into the bricks.</summary>
+    public static readonly Vec2 BurstStart = new(-1f, 2.8f);
+    public static readonly Vec2 BurstVelocity = new(2.4f, 13.8f);
 
     /// <summary>Board units shown around the board's frame, as in the game.</summary>
     const float Margin = 0.3f;
@@ -60,6 +70,22 @@ public static class BallShowcase
         var flight = scene.CreateNode("showcase-flight").AddComponent<ShowcaseFlight>();
         flight.Place = place;
         flight.Velocity = FlightVelocity;
+        return place;
+    }
+
+    public static KoPlace BuildBurst(Scene scene, GameContent content)
+    {
+        KoPlace place = BuildBoard(scene, content, "physics-06");
+        KoBand band = place.CreateBand(content.BandKinds[place.Level!.BandName!], KoBand.Types.Control)
+            ?? throw new InvalidOperationException("The physics level's band kind has no band template.");
+        foreach (Vec2i cell in BurstPins) place.AddHolderToBand(band, place.GetPinsAt(cell)![0], 0, int.MaxValue);
+        place.SetBandLooped(band, true, false, false);
+        place.SetBandsTied(true);
+        var bursts = scene.CreateNode("showcase-bursts").AddComponent<ShowcaseBursts>();
+        bursts.Place = place;
+        bursts.From = BurstStart;
+        bursts.Velocity = BurstVelocity;
+        bursts.Throw();
         return place;
     }
 
