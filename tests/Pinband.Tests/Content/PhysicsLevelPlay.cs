@@ -70,6 +70,20 @@ sealed class PhysicsLevelPlay
 
     public void Throw(Vec2 from, float degrees)
     {
+        Launch(from, degrees);
+        KoPlace place = Place;
+        for (int f = 0; f < LongestFlight && place.Ball!.AnimPhase == KoBall.AnimPhases.BreakingSimulation; f++)
+        {
+            Tick(1);
+            if (!place.CheckBricksHitCounter()) place.SetBallBreakingAsNoMoreBricks();
+            OnFlightFrame?.Invoke(Frame);
+        }
+        Tick(40);
+    }
+
+    /// <summary>Brings the ball out of stock onto its spot and sets it flying; the board bursts it in the next frame.</summary>
+    public void Launch(Vec2 from, float degrees)
+    {
         KoPlace place = Place;
         place.SetBallInStock();
         Tick(60);
@@ -79,16 +93,9 @@ sealed class PhysicsLevelPlay
         place.SetBallBreakingSimulation(from, false);
         float a = degrees * MathF.PI / 180f;
         place.Ball!.BreakingV = new Vec2(MathF.Sin(a), MathF.Cos(a)) * ThrowSpeed;
-        for (int f = 0; f < LongestFlight && place.Ball.AnimPhase == KoBall.AnimPhases.BreakingSimulation; f++)
-        {
-            Tick(1);
-            if (!place.CheckBricksHitCounter()) place.SetBallBreakingAsNoMoreBricks();
-            OnFlightFrame?.Invoke(Frame);
-        }
-        Tick(40);
     }
 
-    void Tick(int frames)
+    public void Tick(int frames)
     {
         for (int i = 0; i < frames; i++)
         {

@@ -53,6 +53,8 @@ public partial class KoPlace
 
         freeParticlesT = Toolkit.CreateObject(FreeParticlesName, Node);
         FillBallParticlePool(def);
+        // The physics is made ready while the board loads, so the first throw it flies does not stall.
+        if (def.IsBallPhysics) PhysicsWorld.WarmUp();
         SetBallPhysics(false, true);
     }
 
