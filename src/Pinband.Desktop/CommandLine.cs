@@ -3,6 +3,7 @@ using System.CommandLine.Help;
 using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using Pinband.Content;
+using Pinband.Desktop.Rendering;
 using Pinband.Content.Scripts;
 
 namespace Pinband.Desktop;
@@ -51,6 +52,8 @@ public static class CommandLine
         var demo = new Option<bool>("--demo") { Description = "Show the renderer's demonstration scene instead of the game" };
         var showcase = new Option<string>("--showcase") { Description = "Show one part of the game's look on its own board: " + string.Join(", ", Showcase.Showcases.Names), HelpName = "NAME" };
         showcase.AcceptOnlyFromAmong(Showcase.Showcases.Names);
+        var msaa = new Option<MultisampleMode>("--msaa") { Description = "Smooth edges by multisampling: auto (on a graphics card, off on a software renderer), on or off", HelpName = "auto|on|off" };
+        var uncapped = new Option<bool>("--uncapped") { Description = "Draw as fast as possible (no frame-rate target, no vertical sync; the game still ticks 60 times a second) and print the frame times at exit" };
         var volume = WholeNumberOption.Create("--volume", "Set the effects volume, 0 to 100, and keep it for later runs", least: 0, most: 100);
 
         size.Validators.Add(r => { if (r.GetValueOrDefault<string>() is string s && TryParseSize(s) == null) r.AddError($"--size '{s}' is not a size: write WIDTHxHEIGHT, for example 720x1280."); });
@@ -68,6 +71,8 @@ public static class CommandLine
             content,
             demo,
             showcase,
+            uncapped,
+            msaa,
             volume,
         };
         root.Subcommands.Add(BuildCheck(content));
@@ -104,6 +109,8 @@ public static class CommandLine
                 ContentDir = result.GetValue(content),
                 Demo = result.GetValue(demo),
                 Showcase = result.GetValue(showcase),
+                Uncapped = result.GetValue(uncapped),
+                Multisampling = result.GetValue(msaa),
                 EffectsVolume = result.GetValue(volume),
             });
         });

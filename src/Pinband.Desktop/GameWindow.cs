@@ -16,6 +16,8 @@ public static class GameWindow
     /// <summary>Frames drawn before the allocation figure starts: loading textures, fonts and meshes is not steady play.</summary>
     public const int WarmUpFrames = 120;
 
+    const int TimingAfterTicks = 60;
+
     const string NoWindow = "Pinband: cannot open a window: there is no display. --headless runs the game without one.";
 
     public static int Run(FrameLoop loop, LaunchOptions options)
@@ -29,10 +31,8 @@ public static class GameWindow
             return 1;
         }
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        (int width, int height) = options.WindowSize ?? (Screen.DefaultWidth, Screen.DefaultHeight);
-        Raylib.InitWindow(width, height, "Pinband");
-        if (!Raylib.IsWindowReady())
+        bool uncapped = options.Uncapped;
+        if (!Open(options))
         {
             Console.Error.WriteLine(NoWindow);
             DebugLog.Log(NoWindow);
@@ -42,9 +42,9 @@ public static class GameWindow
         Raylib.SetExitKey(KeyboardKey.Null);
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         if (refresh <= 0) refresh = 60;
-        int drawRate = Device.TargetFrameRate > 0 ? Device.TargetFrameRate : refresh;
+        int drawRate = uncapped ? 0 : Device.TargetFrameRate > 0 ? Device.TargetFrameRate : refresh;
         Raylib.SetTargetFPS(drawRate);
-        int vsync = Device.VSyncCount;
+        int vsync = uncapped ? 0 : Device.VSyncCount;
         SetVSync(vsync);
 
         // Without an audio device the game plays the same, silently.
@@ -55,7 +55,9 @@ public static class GameWindow
         var list = new RenderList();
         var clock = new FixedStepClock();
         var watch = Stopwatch.StartNew();
-        double last = 0, sinceTick = 0;
+        var times = new FrameTimes();
+        double last = 0, sinceTick = 0, frameStart = 0;
+        bool timing = false;
         int framesSinceTick = 0, drawn = 0;
         long warmBytes = 0;
         Action feed = () => input.Apply(!loop.IsScripted);
@@ -66,13 +68,17 @@ public static class GameWindow
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 // A frame rate the game asks for paces the drawing only; the game's ticks stay at 60 a second.
-                int wanted = Device.TargetFrameRate > 0 ? Device.TargetFrameRate : refresh;
-                if (wanted != drawRate) Raylib.SetTargetFPS(drawRate = wanted);
-                if (Device.VSyncCount != vsync) SetVSync(vsync = Device.VSyncCount);
+                if (!uncapped)
+                {
+                    int wanted = Device.TargetFrameRate > 0 ? Device.TargetFrameRate : refresh;
+                    if (wanted != drawRate) Raylib.SetTargetFPS(drawRate = wanted);
+                    if (Device.VSyncCount != vsync) SetVSync(vsync = Device.VSyncCount);
+                }
                 Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 input.Poll();
 
                 double now = watch.Elapsed.TotalSeconds;
+                double ticksStart = now;
                 sinceTick += now - last;
                 int ticks = clock.Advance(now - last);
                 last = now;
@@ -93,14 +99,30 @@ public static class GameWindow
                 }
 
                 audio.Update();
+                double gatherStart = watch.Elapsed.TotalSeconds;
                 list.Build(loop.Engine.Scene);
+                double drawStart = watch.Elapsed.TotalSeconds;
                 Raylib.BeginDrawing();
                 renderer.Draw(list);
                 if (Device.TakeCaptureRequest(out string shot)) SaveScreenshot(shot);
                 if (loop.IsFinished && !string.IsNullOrEmpty(options.Screenshot)) SaveScreenshot(options.Screenshot);
+                double presentStart = watch.Elapsed.TotalSeconds;
                 Raylib.EndDrawing();
                 framesSinceTick++;
+                double frameEnd = watch.Elapsed.TotalSeconds;
+                if (timing)
+                {
+                    times.Record(frameEnd - frameStart);
+                    times.RecordPhases(gatherStart - ticksStart, drawStart - gatherStart, presentStart - drawStart, frameEnd - presentStart);
+                }
+                frameStart = frameEnd;
                 if (++drawn == WarmUpFrames) warmBytes = GC.GetAllocatedBytesForCurrentThread();
+                // Timing starts after the warm-up, or after a second of play on a machine too slow to draw it.
+                if (!timing && (drawn == WarmUpFrames || loop.Frames >= TimingAfterTicks))
+                {
+                    timing = true;
+                    times.Start();
+                }
                 if (loop.IsFinished) break;
             }
             if (drawn > WarmUpFrames)
@@ -108,6 +130,10 @@ public static class GameWindow
                 long allocated = GC.GetAllocatedBytesForCurrentThread() - warmBytes;
                 DebugLog.Log("Window: " + drawn + " frames drawn, " + AllocationFigure(allocated, drawn - WarmUpFrames));
             }
+            times.Stop();
+            string summary = times.Summary();
+            DebugLog.Log("Window: " + summary);
+            if (uncapped) Console.WriteLine(summary);
         }
         finally
         {
@@ -117,6 +143,43 @@ public static class GameWindow
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Opens the window, multisampled or not as <see cref="LaunchOptions.Multisampling"/> decides. A window's
+    /// samples are fixed when it is made, so to ask the renderer its name the window is first made hidden
+    /// without them; where they are wanted it is made again with them, still hidden, so that nothing flashes.
+    /// </summary>
+    static bool Open(LaunchOptions options)
+    {
+        // Uncapped, the window draws as fast as it can: no vertical sync and no frame-rate target, while the
+        // game still ticks at its fixed rate.
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        (int width, int height) = options.WindowSize ?? (Screen.DefaultWidth, Screen.DefaultHeight);
+        MultisampleMode mode = options.Multisampling;
+        bool wanted = mode == MultisampleMode.On;
+        string? renderer = null;
+        if (mode == MultisampleMode.Auto)
+        {
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(width, height, "Pinband");
+            if (!Raylib.IsWindowReady()) return false;
+            renderer = Multisampling.CurrentRenderer();
+            wanted = Multisampling.IsWanted(mode, renderer);
+            if (wanted) Raylib.CloseWindow();
+        }
+        if (!Raylib.IsWindowReady())
+        {
+            Raylib.SetConfigFlags(wanted ? flags | ConfigFlags.Msaa4xHint : flags);
+            Raylib.InitWindow(width, height, "Pinband");
+            if (!Raylib.IsWindowReady()) return false;
+            renderer ??= Multisampling.CurrentRenderer();
+        }
+        DebugLog.Log("Window: renderer " + (renderer ?? "unknown") + ", multisampling " + (wanted ? "on" : "off") +
+            (mode == MultisampleMode.Auto ? " (--msaa on or off forces it)." : ", as asked."));
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        return true;
     }
 
     /// <summary>The steady-state garbage for the log; the total as well, as the figure per frame rounds a little garbage down to 0.</summary>

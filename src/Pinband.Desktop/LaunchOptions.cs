@@ -1,3 +1,4 @@
+using Pinband.Desktop.Rendering;
 using Pinband.Content.Scripts;
 
 namespace Pinband.Desktop;
@@ -40,6 +41,12 @@ public sealed record LaunchOptions
 
     /// <summary>The showcase to open instead of the game, by name; none opens the game.</summary>
     public string? Showcase { get; init; }
+
+    /// <summary>Draw without a frame-rate target or vertical sync and report the frame times at exit.</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>Whether edges are smoothed by multisampling; by default only on a hardware renderer.</summary>
+    public MultisampleMode Multisampling { get; init; }
 
     /// <summary>The effects volume to set and keep, 0 to 100; none keeps the stored one.</summary>
     public int? EffectsVolume { get; init; }

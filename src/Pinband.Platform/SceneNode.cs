@@ -7,6 +7,12 @@ namespace Pinband.Platform;
 /// and components. A node whose root is not in a <see cref="Platform.Scene"/> is a template: it is
 /// never woken or updated, only copied.
 /// </summary>
+/// <remarks>
+/// The world transform and the active-in-hierarchy flag are kept from one reading to the next and worked
+/// out again only after a change above or at the node: a change marks the node and its subtree stale, and
+/// a stale node asks its parent. A node is only ever fresh while its parent is, so marking can stop at a
+/// node that is stale already.
+/// </remarks>
 public sealed class SceneNode
 {
     public const string DefaultName = "Node";
@@ -17,6 +23,13 @@ public sealed class SceneNode
     Quat localRotation = Quat.Identity;
     Vec3 localScale = Vec3.One;
     bool activeSelf = true;
+
+    Matrix4x4 localToWorld;
+    Quat worldRotation;
+    Vec3 lossyScale;
+    bool worldStale = true;
+    bool activeInHierarchy;
+    bool activeStale = true;
 
     public SceneNode(string name = DefaultName)
     {
@@ -64,9 +77,12 @@ public sealed class SceneNode
     {
         get
         {
-            for (SceneNode? n = this; n != null; n = n.Parent)
-                if (!n.activeSelf) return false;
-            return true;
+            if (activeStale)
+            {
+                activeInHierarchy = activeSelf && (Parent == null || Parent.ActiveInHierarchy);
+                activeStale = false;
+            }
+            return activeInHierarchy;
         }
     }
 
@@ -74,7 +90,15 @@ public sealed class SceneNode
     {
         if (activeSelf == value) return;
         activeSelf = value;
+        MarkActiveStale();
         if (value && Scene != null && ActiveInHierarchy) WakeSubtree(this);
+    }
+
+    void MarkActiveStale()
+    {
+        if (activeStale) return;
+        activeStale = true;
+        for (int i = 0; i < children.Count; i++) children[i].MarkActiveStale();
     }
 
     /// <summary>Wakes every component of the active part of the subtree, depth first.</summary>
@@ -123,6 +147,7 @@ public sealed class SceneNode
         Parent = parent;
         if (parent != null) parent.children.Add(this);
         else Scene?.AddRootInternal(this);
+        MarkActiveStale();
 
         if (worldPositionStays)
         {
@@ -144,6 +169,8 @@ public sealed class SceneNode
         if (Parent != null) Parent.children.Remove(this);
         else Scene?.RemoveRootInternal(this);
         Parent = null;
+        MarkActiveStale();
+        MarkWorldStale();
     }
 
     /// <summary>Places a template tree into a scene: its components join the scene, the active ones wake.</summary>
@@ -240,10 +267,27 @@ public sealed class SceneNode
     {
         get
         {
-            Matrix4x4 m = LocalMatrix;
-            for (SceneNode? p = Parent; p != null; p = p.Parent) m *= p.LocalMatrix;
-            return m;
+            if (worldStale) UpdateWorld();
+            return localToWorld;
         }
+    }
+
+    void UpdateWorld()
+    {
+        if (Parent == null)
+        {
+            localToWorld = LocalMatrix;
+            worldRotation = localRotation;
+            lossyScale = localScale;
+        }
+        else
+        {
+            if (Parent.worldStale) Parent.UpdateWorld();
+            localToWorld = LocalMatrix * Parent.localToWorld;
+            worldRotation = Parent.worldRotation * localRotation;
+            lossyScale = localScale * Parent.lossyScale;
+        }
+        worldStale = false;
     }
 
     public Matrix4x4 WorldToLocalMatrix
@@ -265,9 +309,8 @@ public sealed class SceneNode
     {
         get
         {
-            Quat q = localRotation;
-            for (SceneNode? p = Parent; p != null; p = p.Parent) q = p.localRotation * q;
-            return q;
+            if (worldStale) UpdateWorld();
+            return worldRotation;
         }
         set => LocalRotation = Parent == null ? value : Quat.Normalize(Quat.Inverse(Parent.Rotation) * value);
     }
@@ -277,9 +320,8 @@ public sealed class SceneNode
     {
         get
         {
-            Vec3 s = localScale;
-            for (SceneNode? p = Parent; p != null; p = p.Parent) s *= p.localScale;
-            return s;
+            if (worldStale) UpdateWorld();
+            return lossyScale;
         }
     }
 
@@ -310,7 +352,15 @@ public sealed class SceneNode
     void MarkChanged()
     {
         HasChanged = true;
+        worldStale = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkChanged();
+    }
+
+    void MarkWorldStale()
+    {
+        if (worldStale) return;
+        worldStale = true;
+        for (int i = 0; i < children.Count; i++) children[i].MarkWorldStale();
     }
 
     // ---------------------------------------------------------------- components
@@ -348,15 +398,22 @@ public sealed class SceneNode
     {
         child.Parent = this;
         children.Add(child);
+        child.MarkActiveStale();
+        child.MarkWorldStale();
     }
 
-    internal void SetActiveDetached(bool value) => activeSelf = value;
+    internal void SetActiveDetached(bool value)
+    {
+        activeSelf = value;
+        MarkActiveStale();
+    }
 
     internal void SetLocalDetached(Vec3 position, Quat rotation, Vec3 scale)
     {
         localPosition = position;
         localRotation = rotation;
         localScale = scale;
+        MarkWorldStale();
     }
 
     public T? GetComponent<T>() where T : class

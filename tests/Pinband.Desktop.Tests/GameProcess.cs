@@ -98,7 +98,7 @@ public static class GameProcess
         return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? DisplayKind.None : DisplayKind.Current;
     }
 
-    static bool OnPath(string program)
+    public static bool OnPath(string program)
     {
         string? path = Environment.GetEnvironmentVariable("PATH");
         if (path == null) return false;

@@ -62,20 +62,20 @@ public sealed class ShowcaseTests : IDisposable
         foreach (KoBrick brick in place.Bricks!)
         {
             Vec3 top = brick.Node.Position + new Vec3(0f, 0.3f, 0.12f);
-            (int x, int y) = Pixel(img, camera, top);
+            (int x, int y) = Pixels.Of(img, camera, top);
             // Off the ball, a cell shows its top layer's colour while the brick stands and the board's once it is gone.
             if (Vec3.Distance(top, place.Ball!.Node.Position) < 0.8f) continue;
             if (brick.HitCounter > 0)
             {
                 Colour kind = brick.Layers![^1].Material!.OriginalColour;
-                float hue = Hsv(kind.r, kind.g, kind.b).Hue;
-                if (Count(img, x, y, (h, s, v) => s >= 0.3f && v >= 0.3f && HueDistance(h, hue) <= 20f) < 13) faults.Add($"{brick.Node.Name} at ({x}, {y}) is not drawn in its colour");
+                float hue = Pixels.Hsv(kind.r, kind.g, kind.b).Hue;
+                if (Pixels.Count(img, x, y, (h, s, v) => s >= 0.3f && v >= 0.3f && Pixels.HueDistance(h, hue) <= 20f) < 13) faults.Add($"{brick.Node.Name} at ({x}, {y}) is not drawn in its colour");
             }
             else
             {
                 broken++;
                 var c = img[x, y];
-                if (Hsv(c.R / 255f, c.G / 255f, c.B / 255f).Value > 0.35f) faults.Add($"{brick.Node.Name} at ({x}, {y}) is broken but still drawn");
+                if (Pixels.Hsv(c.R / 255f, c.G / 255f, c.B / 255f).Value > 0.35f) faults.Add($"{brick.Node.Name} at ({x}, {y}) is broken but still drawn");
             }
         }
         Assert.True(broken > 0, "no brick broke in the flight");
@@ -85,9 +85,9 @@ public sealed class ShowcaseTests : IDisposable
     /// <summary>The ball's white and its blue seams filling the middle of where the camera sees it.</summary>
     static void AssertBallDrawn(PngImage img, KoPlace place, Camera camera)
     {
-        (int x, int y) = Pixel(img, camera, place.Ball!.Node.Position);
-        float seam = Hsv(BallTemplate.Seam.r, BallTemplate.Seam.g, BallTemplate.Seam.b).Hue;
-        int ball = Count(img, x, y, (h, s, v) => (v >= 0.6f && s <= 0.25f) || (s >= 0.3f && HueDistance(h, seam) <= 20f));
+        (int x, int y) = Pixels.Of(img, camera, place.Ball!.Node.Position);
+        float seam = Pixels.Hsv(BallTemplate.Seam.r, BallTemplate.Seam.g, BallTemplate.Seam.b).Hue;
+        int ball = Pixels.Count(img, x, y, (h, s, v) => (v >= 0.6f && s <= 0.25f) || (s >= 0.3f && Pixels.HueDistance(h, seam) <= 20f));
         Assert.True(ball >= 20, $"the ball at ({x}, {y}) shows {ball} of 25 pixels of its colours");
     }
 
@@ -95,19 +95,7 @@ public sealed class ShowcaseTests : IDisposable
     static void AssertBandsDrawn(PngImage img, KoPlace place, Camera camera)
     {
         var faults = new List<string>();
-        for (int b = 0; b < place.BandsNumber; b++)
-        {
-            KoBand band = place.GetBand(b)!;
-            float hue = Hsv(band.Colour.r, band.Colour.g, band.Colour.b).Hue;
-            foreach (KoBandSection section in band.Sections)
-            {
-                // The middle of the section's last segment: on the straight run that leaves the holder, or
-                // on the hook round the last pin of an open band.
-                (int x, int y) = Pixel(img, camera, MiddleOfLastSegment(section.Mesh!, RingSize(place)));
-                int matching = Count(img, x, y, (h, s, v) => s >= 0.3f && v >= 0.3f && HueDistance(h, hue) <= 20f);
-                if (matching < 13) faults.Add($"{section.Node.Name} at ({x}, {y}): {matching} of 25 pixels of the band's colour");
-            }
-        }
+        for (int b = 0; b < place.BandsNumber; b++) faults.AddRange(Pixels.BandFaults(img, camera, place, place.GetBand(b)!));
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
@@ -122,14 +110,14 @@ public sealed class ShowcaseTests : IDisposable
         Camera camera = Camera.Main!;
 
         // The glove, pale and unsaturated, under the hand's fingertip.
-        (int fx, int fy) = Pixel(img, camera, tutorial.HandT!.Position);
-        int glove = Count(img, fx, fy, static (h, s, v) => s < 0.2f && v > 0.8f);
+        (int fx, int fy) = Pixels.Of(img, camera, tutorial.HandT!.Position);
+        int glove = Pixels.Count(img, fx, fy, static (h, s, v) => s < 0.2f && v > 0.8f);
         Assert.True(glove >= 20, $"{glove} of 25 pixels of glove at the fingertip ({fx}, {fy})");
 
         // The warm line half way along the first move, from the first pin of the drag to the second.
         SimpleSprite firstLine = tutorial.DragLines[0];
-        (int lx, int ly) = Pixel(img, camera, firstLine.Node.Position);
-        int line = Count(img, lx, ly, static (h, s, v) => h is > 25f and < 65f && s > 0.3f && v > 0.6f);
+        (int lx, int ly) = Pixels.Of(img, camera, firstLine.Node.Position);
+        int line = Pixels.Count(img, lx, ly, static (h, s, v) => h is > 25f and < 65f && s > 0.3f && v > 0.6f);
         Assert.True(line >= 9, $"{line} of 25 pixels of the line at ({lx}, {ly})");
     }
 
@@ -150,61 +138,5 @@ public sealed class ShowcaseTests : IDisposable
         built = build(engine.Scene, GameContent.Load(GameContent.DefaultDirectory));
         for (int i = 0; i < frames; i++) engine.Tick((float)FixedStepClock.TickSeconds);
         return img;
-    }
-
-    /// <summary>The pixel of the picture, from its top left, at which the camera sees a world point.</summary>
-    static (int X, int Y) Pixel(PngImage img, Camera camera, Vec3 world)
-    {
-        Vec3 s = camera.WorldToScreenPoint(world);
-        return ((int)MathF.Round(s.X), img.Height - 1 - (int)MathF.Round(s.Y));
-    }
-
-    static int RingSize(KoPlace place) => (int)MathF.Ceiling(360f / place.Def!.BandShapeAngleTreshold) + 1;
-
-    static Vec3 MiddleOfLastSegment(Mesh mesh, int ringSize)
-    {
-        ReadOnlySpan<Vec3> v = mesh.VertexSpan;
-        int rings = v.Length / ringSize;
-        Assert.True(rings >= 2, $"{mesh.Name}: {v.Length} vertices");
-        return (RingCentre(v, rings - 1, ringSize) + RingCentre(v, rings - 2, ringSize)) * 0.5f;
-    }
-
-    // The first and last vertex of a ring coincide; the others go round it once.
-    static Vec3 RingCentre(ReadOnlySpan<Vec3> v, int ring, int ringSize)
-    {
-        Vec3 sum = Vec3.Zero;
-        for (int t = 0; t < ringSize - 1; t++) sum += v[ring * ringSize + t];
-        return sum / (ringSize - 1);
-    }
-
-    /// <summary>Pixels of the 5 × 5 square around (x, y) whose hue, saturation and value pass the test.</summary>
-    static int Count(PngImage img, int x, int y, Func<float, float, float, bool> test)
-    {
-        int n = 0;
-        for (int dy = -2; dy <= 2; dy++)
-            for (int dx = -2; dx <= 2; dx++)
-            {
-                int px = x + dx, py = y + dy;
-                if (px < 0 || py < 0 || px >= img.Width || py >= img.Height) continue;
-                var c = img[px, py];
-                (float h, float s, float value) = Hsv(c.R / 255f, c.G / 255f, c.B / 255f);
-                if (test(h, s, value)) n++;
-            }
-        return n;
-    }
-
-    /// <summary>Hue in degrees, saturation and value of a colour, each channel 0 to 1.</summary>
-    static (float Hue, float Saturation, float Value) Hsv(float r, float g, float b)
-    {
-        float max = MathF.Max(r, MathF.Max(g, b)), min = MathF.Min(r, MathF.Min(g, b)), range = max - min;
-        if (range <= 0f) return (0f, 0f, max);
-        float hue = max == r ? (g - b) / range : max == g ? 2f + (b - r) / range : 4f + (r - g) / range;
-        return ((hue * 60f + 360f) % 360f, range / max, max);
-    }
-
-    static float HueDistance(float a, float b)
-    {
-        float d = MathF.Abs(a - b) % 360f;
-        return d > 180f ? 360f - d : d;
     }
 }

@@ -217,6 +217,21 @@ public sealed class WindowTests : IDisposable
     }
 
     [DesktopFact]
+    public void Uncapped_the_window_draws_frames_between_ticks_and_prints_their_times_at_exit()
+    {
+        GameRun run = Play("--frames", "180", "--uncapped");
+
+        var line = System.Text.RegularExpressions.Regex.Match(run.StandardError,
+            @"^Frames: (\d+) drawn in ([\d.]+) s, median ([\d.]+) ms, 95th percentile ([\d.]+) ms, CPU ([\d.]+) ms per frame; main thread per frame: game [\d.]+, gather [\d.]+, draw [\d.]+, present [\d.]+ ms$",
+            System.Text.RegularExpressions.RegexOptions.Multiline);
+        Assert.True(line.Success, run.StandardError);
+        double Figure(int i) => double.Parse(line.Groups[i].Value, System.Globalization.CultureInfo.InvariantCulture);
+        // Capped, the window would hold the display's 60 frames a second; the first level draws far faster.
+        Assert.True(Figure(1) / Figure(2) > 75, line.Value);
+        Assert.True(Figure(3) > 0 && Figure(3) <= Figure(4) && Figure(5) > 0, line.Value);
+    }
+
+    [DesktopFact]
     public void A_screenshot_that_cannot_be_written_is_logged_and_the_game_goes_on()
     {
         string notAFolder = Path.Combine(dataDir, "file");

@@ -9,7 +9,7 @@ namespace Pinband.Content.Scenes;
 /// <summary>
 /// The game's scene, placed as an author would place it: the camera on its holder with the placements of
 /// the band phase and the ball phase, the light likewise, the game with its items node, control point,
-/// control circle and fader, the service, a node for the tutorial overlay, the effects of a won level and
+/// control circle and fader, the service, the tutorial overlay under the camera, the effects of a won level and
 /// the interface. The boards lie in the world's x-z plane, so with the camera looking down +x is to the
 /// right of the screen and board +y toward its top.
 /// </summary>
@@ -23,6 +23,13 @@ public static class GameScene
 
     /// <summary>Board units kept free above and below the frame however wide the window is.</summary>
     const float EndMargin = 0.3f;
+
+    /// <summary>
+    /// Share of the view's height kept at its top and at its bottom for a row of buttons, on every screen
+    /// shape, so that the buttons never cover the board: the height of the interface's button rows on the
+    /// portrait screen it is laid out for.
+    /// </summary>
+    public const float ButtonRowShare = GameSceneInterface.RowHeight / Screen.DefaultHeight;
 
     /// <summary>How much higher the camera stands in the ball phase, so the whole flight stays in view.</summary>
     const float BreakingLift = 1.04f;
@@ -57,17 +64,19 @@ public static class GameScene
         GameSceneEffects.BuildReadyEffects(scene, game);
 
         game.Service = BuildService(scene, gameNode);
-        // The tutorial overlay is placed here; its hand and lines are authored with it.
-        scene.CreateNode("Tutorial", gameNode);
+        // The overlay stands in front of the camera, where its hand is drawn over the board.
+        game.Tutorial = TutorialTemplate.PlaceUnder(Camera.Main!, HorizontalFieldOfView);
 
         GameSceneInterface.Build(scene, game);
 
-        // Top left, a little in from the corner. The camera keeps its horizontal field of view and never
-        // shows less than minVertical upright, so a label placed by these two stays on every screen shape.
+        // In the top row, at its left, its four lines filling most of the row's height. The camera never
+        // shows less than the horizontal field of view across nor less than minVertical upright, so a label
+        // placed by these two stays clear of the board on every screen shape.
         const float distance = 3f;
         float halfWidth = distance * MathF.Tan(HorizontalFieldOfView * 0.5f * Deg);
         float halfHeight = distance * MathF.Tan(minVertical * 0.5f * Deg);
-        DiagnosticsOverlay.Build(scene, new Vec3(-0.94f * halfWidth, 0.86f * halfHeight, distance), 0.09f * halfWidth);
+        float row = 2f * halfHeight * ButtonRowShare;
+        DiagnosticsOverlay.Build(scene, new Vec3(-0.94f * halfWidth, halfHeight - row * 0.5f, distance), row * 0.2f);
         return game;
     }
 
@@ -106,16 +115,17 @@ public static class GameScene
     }
 
     /// <summary>
-    /// The camera above the centre of the boards, on its holder, at the height from which the horizontal
-    /// field of view spans the board's frame and its margins. On a window wider than the portrait screen the
-    /// vertical field of view is kept from falling below what the board's length needs, so the board stays whole.
+    /// The camera above the centre of the boards, on its holder. The vertical field of view never falls below
+    /// what the board's length, its margins and the two rows of buttons need, so the board stays whole and
+    /// clear of the buttons; on a screen taller than that, the horizontal field of view spans the frame.
     /// </summary>
     /// <returns>The least vertical field of view the camera is given, in degrees.</returns>
     static float BuildCamera(Scene scene, KoGame game)
     {
         Vec2 outer = BoardScenery.OuterSize;
         SceneNode holder = scene.CreateNode("Camera Holder");
-        float minVertical = BuildCameraAbove(scene, Vec2.Zero, new Vec2(outer.X * 0.5f + SideMargin, outer.Y * 0.5f + EndMargin),
+        float halfLength = (outer.Y * 0.5f + EndMargin) / (1f - 2f * ButtonRowShare);
+        float minVertical = BuildCameraAbove(scene, Vec2.Zero, new Vec2(outer.X * 0.5f + SideMargin, halfLength),
             HorizontalFieldOfView, holder);
         SceneNode camera = Camera.Main!.Node;
         game.CameraHolderT = holder;

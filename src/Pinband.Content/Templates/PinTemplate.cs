@@ -30,9 +30,11 @@ public static class PinTemplate
         pin.SinkOffsetY = -(Height - 0.1f);
         pin.SinkTime = 0.35f;
 
-        Mesh post = Mesh.CreateCylinder(Radius, Height, 20);
+        // The camera looks down on the pins: the post's ends (on the board, under the cap) and the cap's
+        // underside never show, and on a small screen or a dense board fewer segments round look the same.
+        Mesh post = Mesh.CreateCylinderWithDetail(Radius, Height, 20, CylinderCaps.None);
         // Seen from above the cap is what shows: a clean disc a little wider than the post.
-        Mesh cap = Mesh.CreateCylinder(CapRadius, CapHeight, 24);
+        Mesh cap = Mesh.CreateCylinderWithDetail(CapRadius, CapHeight, 24, CylinderCaps.Top);
 
         SceneNode normal = MeshNodes.Child("base", root, Vec3.Zero);
         Material pinMaterial = MeshNodes.Material("pin", ShaderKind.Lit, ContentPalette.Pin);

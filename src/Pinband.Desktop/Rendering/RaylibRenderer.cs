@@ -1,20 +1,22 @@
 using System.Numerics;
 using Raylib_cs;
 using Pinband.Platform;
-using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
 
 namespace Pinband.Desktop.Rendering;
 
 /// <summary>
-/// Draws a <see cref="RenderList"/> with raylib: opaque meshes with the lit shader, then the transparent
-/// meshes, sprites and particles in the list's back-to-front order without writing depth, then the 3D
-/// labels at their projected points and the user interface on top.
+/// Draws a <see cref="RenderList"/> with raylib: the opaque meshes batch by batch with the lit shader, then
+/// the transparent meshes, sprites and particles in the list's back-to-front order without writing depth,
+/// then the 3D labels at their projected points and the user interface on top.
 /// </summary>
 /// <remarks>
 /// The 3D view uses the game camera's own matrices (transposed into raylib's layout), so the left-handed
 /// world reaches the screen without a mirror and picking matches the picture. Front faces of that world
 /// wind clockwise on the screen, so the culled faces are OpenGL's front (counter-clockwise) ones.
+/// A draw call costs the main thread far more than the vertices it sends, so meshes are drawn instanced:
+/// every copy of a mesh that draws alike is one call, and the transparent items are drawn in runs that
+/// share a mesh or a texture. All the copies and quads of a frame are uploaded before the first draw.
 /// </remarks>
 public sealed unsafe class RaylibRenderer : IDisposable
 {
@@ -24,23 +26,30 @@ public sealed unsafe class RaylibRenderer : IDisposable
     readonly GpuMeshes meshes = new();
     readonly GpuTextures textures = new();
     readonly TextLineCache textLines = new();
+    readonly InstanceBuffer instances = new();
+    readonly QuadBatch quads = new();
     readonly FontSet fonts;
     readonly Shader shader;
-    RlMaterial material;
-    readonly int locTint, locLightDir, locLightColour, locAmbient, locLit;
+    readonly Shader quadShader;
+    readonly int locMvp, locLightDir, locLightColour, locAmbient, locLit, locTextured, locQuadMvp;
+
+    // Per transparent item: its first copy (a mesh) or its first quad vertex (sprites and particles).
+    int[] transparentStarts = new int[64];
 
     public RaylibRenderer(FontSet fonts)
     {
         this.fonts = fonts;
         shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        if (!Raylib.IsShaderValid(shader)) DebugLog.Log("Renderer: the lit shader did not compile; meshes are drawn with raylib's default shader.");
-        material = Raylib.LoadMaterialDefault();
-        if (Raylib.IsShaderValid(shader)) material.Shader = shader;
-        locTint = Raylib.GetShaderLocation(shader, "tint");
+        quadShader = Raylib.LoadShaderFromMemory(QuadShader.Vertex, QuadShader.Fragment);
+        if (!Raylib.IsShaderValid(shader) || !Raylib.IsShaderValid(quadShader))
+            DebugLog.Log("Renderer: a shader did not compile; the 3D view is not drawn.");
+        locMvp = Raylib.GetShaderLocation(shader, "mvp");
         locLightDir = Raylib.GetShaderLocation(shader, "lightDir");
         locLightColour = Raylib.GetShaderLocation(shader, "lightColour");
         locAmbient = Raylib.GetShaderLocation(shader, "ambient");
         locLit = Raylib.GetShaderLocation(shader, "lit");
+        locTextured = Raylib.GetShaderLocation(shader, "textured");
+        locQuadMvp = Raylib.GetShaderLocation(quadShader, "mvp");
     }
 
     public GpuMeshes Meshes => meshes;
@@ -48,7 +57,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     public void Draw(RenderList list)
     {
         Raylib.ClearBackground(ToColor(list.BackgroundColour));
-        if (list.Camera != null) Draw3D(list);
+        if (list.Camera != null && Raylib.IsShaderValid(shader) && Raylib.IsShaderValid(quadShader)) Draw3D(list);
         DrawLabels(list.Labels);
         DrawInterface(list.UI);
         meshes.EndFrame();
@@ -58,39 +67,44 @@ public sealed unsafe class RaylibRenderer : IDisposable
     void Draw3D(RenderList list)
     {
         Rlgl.DrawRenderBatchActive();
+        Stage(list);
+
         Matrix4x4 screenProjection = Rlgl.GetMatrixProjection();
         Matrix4x4 screenModelview = Rlgl.GetMatrixModelview();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(list.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(list.View));
+        Matrix4x4 viewProjection = Matrix4x4.Transpose(list.View * list.Projection);
+        Rlgl.EnableShader(quadShader.Id);
+        Rlgl.SetUniformMatrix(locQuadMvp, viewProjection);
+        Rlgl.EnableShader(shader.Id);
+        Rlgl.SetUniformMatrix(locMvp, viewProjection);
+        SetLight(list.Light);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
-        SetLight(list.Light);
 
-        foreach (ref readonly RenderItem item in list.Opaque) DrawMesh(item);
+        foreach (ref readonly MeshBatch batch in list.OpaqueBatches) DrawInstanced(batch.Mesh, batch.Material, batch.Start, batch.Count);
 
         Rlgl.DisableDepthMask();
-        foreach (ref readonly RenderItem item in list.Transparent)
+        ReadOnlySpan<RenderItem> items = list.Transparent;
+        for (int i = 0; i < items.Length;)
         {
-            switch (item.Kind)
+            int end = RunEnd(items, i);
+            if (items[i].Kind == RenderItemKind.Mesh)
             {
-                case RenderItemKind.Mesh:
-                    // Meshes draw at once, batched quads only when flushed: flush so the order holds.
-                    Rlgl.DrawRenderBatchActive();
-                    Rlgl.EnableBackfaceCulling();
-                    DrawMesh(item);
-                    break;
-                case RenderItemKind.Sprite:
-                    Rlgl.DisableBackfaceCulling();
-                    DrawSprite(item.Sprite!, item.World);
-                    break;
-                case RenderItemKind.Particles:
-                    Rlgl.DisableBackfaceCulling();
-                    DrawParticles(item.Particles!, list.CameraRight, list.CameraUp);
-                    break;
+                Rlgl.EnableShader(shader.Id);
+                Rlgl.EnableBackfaceCulling();
+                DrawInstanced(items[i].Mesh!, items[i].Material!, transparentStarts[i], end - i);
             }
+            else
+            {
+                Rlgl.EnableShader(quadShader.Id);
+                Rlgl.DisableBackfaceCulling();
+                quads.Draw(TextureOf(items[i]).Id, transparentStarts[i], transparentStarts[end]);
+            }
+            i = end;
         }
-        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableShader();
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CullBack);
         Rlgl.EnableBackfaceCulling();
@@ -99,50 +113,102 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.SetMatrixModelView(screenModelview);
     }
 
+    /// <summary>
+    /// Writes every copy and quad of the frame and uploads them: the opaque batches' copies, then for each
+    /// transparent item its copy or its quads, remembering where each item's copy or quads begin.
+    /// </summary>
+    void Stage(RenderList list)
+    {
+        instances.Clear();
+        quads.Clear();
+        // First, so that the batches' starts index the buffer as they stand.
+        instances.Add(list.OpaqueInstances);
+        ReadOnlySpan<RenderItem> items = list.Transparent;
+        if (transparentStarts.Length < items.Length + 1) transparentStarts = new int[Math.Max(items.Length + 1, transparentStarts.Length * 2)];
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly RenderItem item = ref items[i];
+            switch (item.Kind)
+            {
+                case RenderItemKind.Mesh:
+                    transparentStarts[i] = instances.Add(new RenderInstance { World = item.World, Colour = item.Material!.Colour });
+                    break;
+                case RenderItemKind.Sprite:
+                    transparentStarts[i] = quads.Count;
+                    AddSprite(item.Sprite!, item.World);
+                    break;
+                case RenderItemKind.Particles:
+                    transparentStarts[i] = quads.Count;
+                    AddParticles(item.Particles!, list.CameraRight, list.CameraUp);
+                    break;
+            }
+        }
+        transparentStarts[items.Length] = quads.Count;
+        instances.Upload();
+        quads.Upload();
+    }
+
+    /// <summary>
+    /// The end of the run of transparent items from <paramref name="start"/> that draw in one call: copies of
+    /// one mesh that draw alike, or sprites and particles of one texture. Copies in a run are drawn in order,
+    /// so the back-to-front order holds within it.
+    /// </summary>
+    int RunEnd(ReadOnlySpan<RenderItem> items, int start)
+    {
+        ref readonly RenderItem first = ref items[start];
+        int end = start + 1;
+        if (first.Kind == RenderItemKind.Mesh)
+        {
+            while (end < items.Length && items[end].Kind == RenderItemKind.Mesh && ReferenceEquals(items[end].Mesh, first.Mesh) &&
+                   items[end].Material!.DrawsLike(first.Material!)) end++;
+        }
+        else
+        {
+            uint texture = TextureOf(first).Id;
+            while (end < items.Length && items[end].Kind != RenderItemKind.Mesh && TextureOf(items[end]).Id == texture) end++;
+        }
+        return end;
+    }
+
+    Texture2D TextureOf(in RenderItem item) =>
+        textures.Get(item.Kind == RenderItemKind.Sprite ? item.Sprite!.Texture : item.Particles!.DrawnTexture);
+
     void SetLight(Light? light)
     {
         Vec3 dir = light != null ? Vec3.Normalize(light.Direction) : Vec3.Normalize(new Vec3(0.3f, -1f, 0.4f));
         Colour c = light != null ? light.Colour * light.Intensity : Colour.White;
         Colour a = light?.Ambient ?? new Colour(0.35f, 0.35f, 0.38f, 1f);
-        Raylib.SetShaderValue(shader, locLightDir, dir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locLightColour, new Vec3(c.r, c.g, c.b), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locAmbient, new Vec3(a.r, a.g, a.b), ShaderUniformDataType.Vec3);
+        SetUniform(locLightDir, dir);
+        SetUniform(locLightColour, new Vec3(c.r, c.g, c.b));
+        SetUniform(locAmbient, new Vec3(a.r, a.g, a.b));
     }
 
-    void DrawMesh(in RenderItem item)
+    static void SetUniform(int location, Vec3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
+
+    /// <summary>Copies from <paramref name="first"/> of a mesh in one call, with the lit shader bound.</summary>
+    void DrawInstanced(Pinband.Platform.Mesh mesh, Pinband.Platform.Material material, int first, int count)
     {
-        if (!meshes.TryGet(item.Mesh!, out RlMesh mesh)) return;
-        Pinband.Platform.Material m = item.Material!;
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(m.Texture);
-        Colour c = m.Colour;
-        Raylib.SetShaderValue(shader, locTint, new Vector4(c.r, c.g, c.b, c.a), ShaderUniformDataType.Vec4);
-        float lit = m.Shader is ShaderKind.Lit or ShaderKind.Transparent ? 1f : 0f;
-        Raylib.SetShaderValue(shader, locLit, lit, ShaderUniformDataType.Float);
-        Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(item.World));
+        if (!meshes.TryGet(mesh, out RlMesh gpu)) return;
+        float lit = material.IsLit ? 1f : 0f, textured = material.Texture != null ? 1f : 0f;
+        Rlgl.SetUniform(locLit, &lit, (int)ShaderUniformDataType.Float, 1);
+        Rlgl.SetUniform(locTextured, &textured, (int)ShaderUniformDataType.Float, 1);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(textures.Get(material.Texture).Id);
+        Rlgl.EnableVertexArray(gpu.VaoId);
+        instances.BindTo(first);
+        Rlgl.DrawVertexArrayElementsInstanced(0, gpu.TriangleCount * 3, null, count);
+        Rlgl.DisableVertexArray();
     }
 
-    void DrawSprite(SpriteRenderer sprite, in Matrix4x4 world)
+    void AddSprite(SpriteRenderer sprite, in Matrix4x4 world)
     {
-        Texture2D tex = textures.Get(sprite.Texture);
         Vec2 h = sprite.Size * 0.5f;
-        Vec3 a = Vector3.Transform(new Vec3(-h.X, -h.Y, 0), world);
-        Vec3 b = Vector3.Transform(new Vec3(h.X, -h.Y, 0), world);
-        Vec3 c = Vector3.Transform(new Vec3(h.X, h.Y, 0), world);
-        Vec3 d = Vector3.Transform(new Vec3(-h.X, h.Y, 0), world);
-        Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Color col = ToColor(sprite.Colour);
-        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-        Quad(a, b, c, d);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        quads.Add(Vector3.Transform(new Vec3(-h.X, -h.Y, 0), world), Vector3.Transform(new Vec3(h.X, -h.Y, 0), world),
+            Vector3.Transform(new Vec3(h.X, h.Y, 0), world), Vector3.Transform(new Vec3(-h.X, h.Y, 0), world), ToColor(sprite.Colour));
     }
 
-    void DrawParticles(ParticleEffect effect, Vec3 right, Vec3 up)
+    void AddParticles(ParticleEffect effect, Vec3 right, Vec3 up)
     {
-        Texture2D tex = textures.Get(effect.DrawnTexture);
-        Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(DrawMode.Quads);
         foreach (ref readonly Particle p in effect.Particles)
         {
             float half = effect.SizeOf(p) * 0.5f;
@@ -152,24 +218,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
             (float sin, float cos) = MathF.SinCos(p.Rotation * (MathF.PI / 180f));
             Vec3 r = (right * cos + up * sin) * half;
             Vec3 u = (up * cos - right * sin) * half;
-            Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-            Quad(p.Position - r - u, p.Position + r - u, p.Position + r + u, p.Position - r + u);
+            quads.Add(p.Position - r - u, p.Position + r - u, p.Position + r + u, p.Position - r + u, col);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
-
-    /// <summary>Corners from the bottom left, counter-clockwise in the picture; texture (0, 0) at the first.</summary>
-    static void Quad(Vec3 a, Vec3 b, Vec3 c, Vec3 d)
-    {
-        Rlgl.TexCoord2f(0, 0);
-        Rlgl.Vertex3f(a.X, a.Y, a.Z);
-        Rlgl.TexCoord2f(1, 0);
-        Rlgl.Vertex3f(b.X, b.Y, b.Z);
-        Rlgl.TexCoord2f(1, 1);
-        Rlgl.Vertex3f(c.X, c.Y, c.Z);
-        Rlgl.TexCoord2f(0, 1);
-        Rlgl.Vertex3f(d.X, d.Y, d.Z);
     }
 
     void DrawLabels(ReadOnlySpan<LabelItem> labels)
@@ -245,7 +295,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         meshes.Dispose();
         textures.Dispose();
-        material.Shader = default;
+        instances.Dispose();
+        quads.Dispose();
         if (Raylib.IsShaderValid(shader)) Raylib.UnloadShader(shader);
+        if (Raylib.IsShaderValid(quadShader)) Raylib.UnloadShader(quadShader);
     }
 }

@@ -15,7 +15,9 @@ public sealed class EventLog
     public const long DefaultMaxBytes = 1 << 20;
 
     readonly Func<string> folder;
-    bool reportedFailure;
+
+    // The folder whose failure has been reported: a folder that cannot be written is reported once, not at every event.
+    string? reportedFolder;
 
     public EventLog(Func<string> folder, long maxBytes = DefaultMaxBytes)
     {
@@ -30,13 +32,13 @@ public sealed class EventLog
 
     public string FilePath => Path.Combine(folder(), FileName);
 
-    /// <summary>Appends the event's line; the first failure to write is reported once in the debug log.</summary>
+    /// <summary>Appends the event's line; a folder that cannot be written is reported once in the debug log.</summary>
     public void Write(AnalyticsEvent analyticsEvent, IReadOnlyList<KeyValuePair<string, string>> sessionParameters)
     {
         byte[] line = Format(analyticsEvent, sessionParameters, DateTime.UtcNow);
+        string dir = folder();
         try
         {
-            string dir = folder();
             Directory.CreateDirectory(dir);
             string path = Path.Combine(dir, FileName);
             var info = new FileInfo(path);
@@ -54,9 +56,9 @@ public sealed class EventLog
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            if (reportedFailure) return;
-            reportedFailure = true;
-            DebugLog.Log("Analytics: the events cannot be written to " + FilePath + " (" + e.Message + "); they are dropped.");
+            if (reportedFolder == dir) return;
+            reportedFolder = dir;
+            DebugLog.Log("Analytics: the events cannot be written to " + Path.Combine(dir, FileName) + " (" + e.Message + "); they are dropped.");
         }
     }
 

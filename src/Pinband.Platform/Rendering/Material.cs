@@ -37,6 +37,15 @@ public sealed class Material
     /// <summary>Blended materials are drawn after the opaque ones, back to front.</summary>
     public bool IsTransparent => Shader is ShaderKind.Transparent or ShaderKind.Sprite;
 
+    /// <summary>Lit by the scene's light; the others show their colour and texture as they are.</summary>
+    public bool IsLit => Shader is ShaderKind.Lit or ShaderKind.Transparent;
+
+    /// <summary>
+    /// Whether meshes of the two materials draw alike but for their colours, and so may share one call to
+    /// the graphics card: the same texture, both lit or both not.
+    /// </summary>
+    public bool DrawsLike(Material other) => ReferenceEquals(this, other) || (IsLit == other.IsLit && string.Equals(Texture, other.Texture, StringComparison.Ordinal));
+
     public void SetColour(string name, Colour value)
     {
         if (name == MainColourName) Colour = value;

@@ -37,7 +37,7 @@ public sealed partial class Mesh
     }
 
     /// <summary>A cylinder along y, standing from −height/2 to +height/2, with smooth sides and flat caps.</summary>
-    public static Mesh CreateCylinder(float radius = 0.5f, float height = 2f, int segments = 24)
+    public static Mesh CreateCylinder(float radius = 0.5f, float height = 2f, int segments = 24, CylinderCaps caps = CylinderCaps.Both)
     {
         segments = Math.Max(3, segments);
         var b = new PrimitiveBuilder((segments + 1) * 2 + (segments + 1) * 2, segments * 12);
@@ -59,6 +59,7 @@ public sealed partial class Mesh
         }
         foreach (float y in (ReadOnlySpan<float>)[-hh, hh])
         {
+            if ((caps & (y < 0 ? CylinderCaps.Bottom : CylinderCaps.Top)) == 0) continue;
             var n = new Vec3(0, MathF.Sign(y), 0);
             int centre = b.Vertex(new Vec3(0, y, 0), n, new Vec2(0.5f, 0.5f));
             for (int i = 0; i < segments; i++)
@@ -72,6 +73,33 @@ public sealed partial class Mesh
         }
         return b.Build("Cylinder");
     }
+
+    /// <summary>
+    /// A cylinder (as <see cref="CreateCylinder"/>) with <paramref name="segments"/> round it where it is
+    /// seen large, and <see cref="Simpler"/> ones of fewer segments for where it is seen small: each is
+    /// drawn only while its outline keeps within <see cref="OutlineErrorPixels"/> of the true circle, so a
+    /// change from one to another moves no edge by a visible amount.
+    /// </summary>
+    public static Mesh CreateCylinderWithDetail(float radius, float height, int segments, CylinderCaps caps = CylinderCaps.Both)
+    {
+        Mesh first = CreateCylinder(radius, height, segments, caps);
+        // The renderer measures a mesh by its bounding sphere; the outline's error by the circle's radius.
+        float sphereByCircle = first.Bounds.Extents.Length() / radius;
+        Mesh finer = first;
+        for (int n = segments * 2 / 3; n >= 6; n = n * 2 / 3)
+        {
+            Mesh simpler = CreateCylinder(radius, height, n, caps);
+            finer.SetSimpler(simpler, sphereByCircle * FaithfulRadiusPixels(n));
+            finer = simpler;
+        }
+        return first;
+    }
+
+    /// <summary>How far, in pixels, a round outline may stray from its circle before fewer segments show.</summary>
+    public const float OutlineErrorPixels = 0.25f;
+
+    /// <summary>The largest circle, as a radius in pixels, that a polygon of n segments draws within <see cref="OutlineErrorPixels"/>.</summary>
+    public static float FaithfulRadiusPixels(int segments) => OutlineErrorPixels / (1f - MathF.Cos(MathF.PI / segments));
 
     /// <summary>A sphere of latitude rings and longitude segments, smooth, centred on the origin.</summary>
     public static Mesh CreateSphere(float radius = 0.5f, int segments = 24, int rings = 16)

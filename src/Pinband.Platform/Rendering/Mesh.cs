@@ -34,6 +34,23 @@ public sealed partial class Mesh
 
     public Bounds Bounds { get; private set; }
 
+    /// <summary>
+    /// A mesh of the same shape with fewer triangles, drawn instead of this one where this one's bounding
+    /// sphere covers a radius of fewer than <see cref="SimplerBelowPixels"/> on the screen; none draws this
+    /// one at every size. The simpler mesh may have a simpler one of its own.
+    /// </summary>
+    public Mesh? Simpler { get; private set; }
+
+    public float SimplerBelowPixels { get; private set; }
+
+    public void SetSimpler(Mesh? simpler, float belowPixels)
+    {
+        for (Mesh? m = simpler; m != null; m = m.Simpler)
+            if (m == this) throw new ArgumentException("A mesh cannot be its own simpler form.", nameof(simpler));
+        Simpler = simpler;
+        SimplerBelowPixels = belowPixels;
+    }
+
     /// <summary>The position storage; its first <see cref="VertexCount"/> entries are the vertices.</summary>
     public Vec3[] Vertices
     {

@@ -301,15 +301,7 @@ public sealed class TutorialTests : IDisposable
         }
         rig.Tick(60);
 
-        long least = long.MaxValue;
-        for (int window = 0; window < 3 && least != 0; window++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            rig.Tick(48);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-
-        Assert.Equal(0, least);
+        Assert.Equal(0, Allocations.LeastInWindows(48, () => rig.Tick()));
         if (option == Options.Line) Assert.Equal(Actions.DragMove, t.Action);
     }
 }

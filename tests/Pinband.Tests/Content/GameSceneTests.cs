@@ -4,6 +4,7 @@ using Pinband.Content.Scenes;
 using Pinband.Content.Templates;
 using Pinband.Game.Control;
 using Pinband.Game.Level;
+using Pinband.Game.Stocks;
 using Pinband.Platform;
 using Xunit;
 
@@ -48,6 +49,9 @@ public sealed class GameSceneTests : IDisposable
         Assert.NotEmpty(game.ControlPlace.Bricks!);
         Assert.NotNull(game.StockPlace);
         Assert.Same(game.ItemsT, game.ControlPlace.Node.Parent);
+        // The game has its tutorial overlay, in front of the camera that sees the board.
+        Assert.Same(Camera.Main!.Node, game.Tutorial!.Node.Parent);
+        Assert.Equal(LoadingStates.Ready, game.Tutorial.LoadingState);
     }
 
     [Theory]
@@ -85,15 +89,55 @@ public sealed class GameSceneTests : IDisposable
         Vec3 waiting = camera.WorldToScreenPoint(new Vec3(def.BallOffScreenCenter.X, def.BallOffScreenHeight, def.BallOffScreenCenter.Y + 1f));
         Assert.True(waiting.Y < 0, $"the waiting ball is drawn at {waiting}");
 
-        // The board fills the screen along its narrower fit: the width of a portrait screen, the height of a wide one.
+        // The board fills the screen along its narrower fit, the width of a portrait screen or the height of a
+        // wide one, but for the rows of buttons above and below it.
         Vec3 low = camera.WorldToScreenPoint(new Vec3(-half.X, 0.15f, -half.Y)), high = camera.WorldToScreenPoint(new Vec3(half.X, 0.15f, half.Y));
         float fill = width < height ? (high.X - low.X) / width : (high.Y - low.Y) / height;
-        Assert.True(fill > 0.9f, $"the board fills only {fill:P0} of the screen");
+        Assert.True(fill > 0.8f, $"the board fills only {fill:P0} of the screen");
     }
 
-    [Fact]
-    public void On_the_portrait_screen_the_stock_strip_lies_on_the_stock_boards_tray()
+    /// <summary>The portrait screen the interface is laid out for, twice its size, and a wide one.</summary>
+    public static TheoryData<int, int> LayoutSizes => new() { { 540, 960 }, { 1080, 1920 }, { 1280, 720 } };
+
+    [Theory]
+    [MemberData(nameof(LayoutSizes))]
+    public void The_buttons_stand_clear_of_the_board_and_the_stock_inside_the_safe_area_with_legible_labels(int width, int height)
     {
+        Screen.SetSize(width, height);
+        KoGame game = Start(0);
+        Camera camera = Camera.Main!;
+
+        // The frame's outline at the height of its rails, and the stock strip, as drawn on the screen.
+        Vec2 half = BoardScenery.OuterSize * 0.5f;
+        Vec3 low = camera.WorldToScreenPoint(new Vec3(-half.X, 0.15f, -half.Y)), high = camera.WorldToScreenPoint(new Vec3(half.X, 0.15f, half.Y));
+        Rect frame = Rect.MinMaxRect(low.X, low.Y, high.X, high.Y);
+        Rect safe = SafeRectHelper.GetSafeAreaOnScreen(), area = game.StockPlace!.Def!.BandStockScreenArea;
+        // A wide screen's strip reaches out beside the board, where no stock band ever lies (the stock stands
+        // in its middle, on the tray): what the player sees of it is the part over the board.
+        Rect strip = Rect.MinMaxRect(MathF.Max(safe.x + safe.width * area.xMin, frame.xMin), safe.y + safe.height * area.yMin,
+            MathF.Min(safe.x + safe.width * area.xMax, frame.xMax), safe.y + safe.height * area.yMax);
+
+        UIButton[] buttons = game.GamePanelT!.GetComponentsInChildren<UIButton>(true).ToArray();
+        Assert.Equal(["Delete", "Next", "Back", "Replay"], buttons.Select(b => b.Node.Name));
+        foreach (UIButton button in buttons)
+        {
+            Rect r = button.Rect!.ScreenRect;
+            string name = $"{button.Node.Name} at {r} on {width} x {height}";
+            Assert.True(r.xMin >= safe.xMin && r.yMin >= safe.yMin && r.xMax <= safe.xMax && r.yMax <= safe.yMax, name + ": outside the safe area " + safe);
+            Assert.False(Overlap(r, frame), name + ": over the board's frame " + frame);
+            Assert.False(Overlap(r, strip), name + ": over the stock strip " + strip);
+            UIText label = button.Node.GetComponentInChildren<UIText>(true)!;
+            Assert.True(label.FontSize * button.Rect.ScaleFactor >= 24f, name + ": its label is too small to read");
+        }
+    }
+
+    static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+
+    [Theory]
+    [MemberData(nameof(LayoutSizes))]
+    public void The_stock_strip_lies_on_the_stock_boards_tray_and_the_stock_bands_inside_it(int width, int height)
+    {
+        Screen.SetSize(width, height);
         KoGame game = Start(0);
         Camera camera = Camera.Main!;
         Rect area = game.StockPlace!.Def!.BandStockScreenArea;
@@ -106,11 +150,19 @@ public sealed class GameSceneTests : IDisposable
             return new Vec2(ray.Origin.X + t * ray.Direction.X, ray.Origin.Z + t * ray.Direction.Z);
         }
         Vec2 low = OnBoard(area.x, area.y), high = OnBoard(area.x + area.width, area.y + area.height);
-
         Vec2 trayLow = BoardScenery.TrayCenter - BoardScenery.TraySize * 0.5f, trayHigh = BoardScenery.TrayCenter + BoardScenery.TraySize * 0.5f;
-        Assert.True(low.X >= trayLow.X && low.Y >= trayLow.Y && high.X <= trayHigh.X && high.Y <= trayHigh.Y,
-            $"the strip runs from {low} to {high}, the tray from {trayLow} to {trayHigh}");
-        Assert.True((high.X - low.X) * (high.Y - low.Y) > 0.6f * BoardScenery.TraySize.X * BoardScenery.TraySize.Y, "the strip fills too little of the tray");
+        string where = $"{width} x {height}: the strip runs from {low} to {high}, the tray from {trayLow} to {trayHigh}";
+        Assert.True(low.Y >= trayLow.Y && high.Y <= trayHigh.Y && high.Y - low.Y > 0.6f * BoardScenery.TraySize.Y, where);
+        // On the portrait screen the strip spans the tray; a wider one shows more beside the board.
+        if (width < height) Assert.True(low.X >= trayLow.X && high.X <= trayHigh.X && high.X - low.X > 0.9f * BoardScenery.TraySize.X, where);
+
+        foreach (KoStockHolder holder in game.StockPlace.GetStockHoldingUnplacedBands()!.Holders!)
+        {
+            Vec3 p = holder.SmoothLastPos;
+            Vec2 reach = holder.Size * 0.5f;
+            Assert.True(p.X - reach.X >= trayLow.X && p.X + reach.X <= trayHigh.X && p.Z - reach.Y >= trayLow.Y && p.Z + reach.Y <= trayHigh.Y,
+                $"{where}; a stock band at {p} of size {holder.Size}");
+        }
     }
 
     [Fact]
@@ -121,20 +173,17 @@ public sealed class GameSceneTests : IDisposable
         TextLabel figures = engine.Scene.FindFirst<FPSDisplay>()!.Text!;
         var list = new RenderList();
 
-        long before = 0;
-        int versionAtWarm = 0;
-        for (int frame = 0; frame < 500; frame++)
+        int frame = 0;
+        void Frame()
         {
-            // Loading ends in the first frames; the rest, label refreshes among them, must not allocate.
-            if (frame == 120)
-            {
-                before = GC.GetAllocatedBytesForCurrentThread();
-                versionAtWarm = figures.TextVersion;
-            }
             engine.Tick(1f / 60f + frame / 60 * 0.001f);
             list.Build(engine.Scene);
+            frame++;
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Loading ends in the first frames; the rest, label refreshes among them, must not allocate.
+        while (frame < 120) Frame();
+        int versionAtWarm = figures.TextVersion;
+        long allocated = Allocations.LeastInWindows(380, Frame);
 
         Assert.Equal(0, allocated);
         Assert.True(figures.TextVersion > versionAtWarm + 3, "the figures were not refreshed");

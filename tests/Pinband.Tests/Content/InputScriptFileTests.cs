@@ -7,7 +7,7 @@ namespace Pinband.Tests.Content;
 public class InputScriptFileTests
 {
     [Fact]
-    public void A_device_a_pipe_and_an_oversized_file_are_refused_without_being_read_whole()
+    public void A_device_a_pipe_an_empty_and_an_oversized_file_are_refused_without_being_read_whole()
     {
         string dir = Path.Combine(Path.GetTempPath(), "pinband-script-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -18,7 +18,10 @@ public class InputScriptFileTests
             string big = Path.Combine(dir, "big.txt");
             File.WriteAllText(big, string.Concat(Enumerable.Repeat("1 move 10 10\n", (int)(InputScript.MaxFileBytes / 13) + 10)));
 
-            foreach (string path in new[] { "/dev/zero", fifo, big, Path.Combine(dir, "missing") })
+            string empty = Path.Combine(dir, "empty.txt");
+            File.WriteAllText(empty, "");
+
+            foreach (string path in new[] { "/dev/zero", fifo, big, empty, Path.Combine(dir, "missing") })
             {
                 var errors = new List<string>();
                 var watch = Stopwatch.StartNew();

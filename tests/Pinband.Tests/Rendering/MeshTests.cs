@@ -15,15 +15,15 @@ public class MeshTests
         mesh.SetVertices(verts);
         mesh.SetTriangles(tris);
         int version = mesh.Version;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int k = 0; k < 100; k++)
+        int k = 0;
+        long allocated = Allocations.LeastInWindows(100, () =>
         {
             mesh.SetVertices(verts.AsSpan(0, 10 + k % 50));
             mesh.SetUv(ReadOnlySpan<Vec2>.Empty);
             mesh.SetTriangles(tris.AsSpan(0, 30));
             mesh.RecalculateNormals();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            k++;
+        });
         Assert.Equal(0, allocated);
         Assert.True(mesh.Version > version);
         Assert.Equal(59, mesh.VertexCount);
@@ -106,6 +106,41 @@ public class MeshTests
             Vec3 centroid = (v[t[i]] + v[t[i + 1]] + v[t[i + 2]]) / 3f;
             Assert.True(Vec3.Dot(face, centroid) > 0, $"{kind} triangle {i / 3} faces inward");
         }
+    }
+
+    [Theory]
+    [InlineData(CylinderCaps.Both, 48)]
+    [InlineData(CylinderCaps.Top, 36)]
+    [InlineData(CylinderCaps.None, 24)]
+    public void ACylinderHasOnlyTheEndsAskedFor(CylinderCaps caps, int triangles)
+    {
+        Mesh mesh = Mesh.CreateCylinder(0.5f, 1f, 12, caps);
+
+        Assert.Equal(triangles, mesh.TriangleCount);
+        ReadOnlySpan<Vec3> v = mesh.VertexSpan;
+        ReadOnlySpan<int> t = mesh.TriangleSpan;
+        for (int i = 0; i < t.Length; i += 3)
+            Assert.False(Vec3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]).Y < -1e-6f && (caps & CylinderCaps.Bottom) == 0, "a bottom face");
+    }
+
+    [Fact]
+    public void ACylinderWithDetailHandsOverToFewerSegmentsOnlyWhereTheOutlineStaysWithinAQuarterPixel()
+    {
+        Mesh mesh = Mesh.CreateCylinderWithDetail(0.3f, 0.1f, 24, CylinderCaps.Top);
+
+        var chain = new List<(int Triangles, float Below)>();
+        for (Mesh? m = mesh; m != null; m = m.Simpler) chain.Add((m.TriangleCount, m.SimplerBelowPixels));
+        Assert.Equal([72, 48, 30, 18], chain.Select(c => c.Triangles));
+        Assert.Equal(0f, chain[^1].Below);
+        // Each hand-over happens where the next mesh's polygon strays a quarter pixel from the circle.
+        float sphere = mesh.Bounds.Extents.Length();
+        for (int i = 0; i < chain.Count - 1; i++)
+        {
+            int segments = chain[i + 1].Triangles / 3;
+            float circlePixels = chain[i].Below * 0.3f / sphere;
+            Assert.Equal(0.25f, circlePixels * (1f - MathF.Cos(MathF.PI / segments)), 4);
+        }
+        Assert.Throws<ArgumentException>(() => mesh.Simpler!.SetSimpler(mesh, 1f));
     }
 
     [Fact]

@@ -160,6 +160,64 @@ public class RenderListTests
     }
 
     [Fact]
+    public void OpaqueCopiesOfAMeshThatDrawAlikeShareABatchWhateverTheirColours()
+    {
+        Mesh cylinder = Mesh.CreateCylinder();
+        SceneNode Piece(string name, Mesh mesh, ShaderKind shader, Colour colour, string? texture, float x)
+        {
+            SceneNode n = MeshAt(name, new Vec3(x, 0, 0), shader);
+            n.GetComponent<MeshFilter>()!.Mesh = mesh;
+            Material m = n.GetComponent<MeshRenderer>()!.SharedMaterial!;
+            m.Colour = colour;
+            m.Texture = texture;
+            return n;
+        }
+        Piece("red box", box, ShaderKind.Lit, new Colour(1, 0, 0, 1), null, -2);
+        Piece("pin", cylinder, ShaderKind.Lit, Colour.White, null, -1);
+        Piece("green box", box, ShaderKind.Lit, new Colour(0, 1, 0, 1), null, 0);
+        Piece("striped box", box, ShaderKind.Lit, Colour.White, Textures.Stripes, 1);
+        Piece("flat box", box, ShaderKind.Unlit, Colour.White, null, 2);
+        Piece("blue box", box, ShaderKind.Lit, new Colour(0, 0, 1, 1), null, 2.5f);
+
+        RenderList list = Build();
+
+        MeshBatch[] batches = list.OpaqueBatches.ToArray();
+        RenderInstance[] copies = list.OpaqueInstances.ToArray();
+        Assert.Equal(["red box", "pin", "striped box", "flat box"], batches.Select(b => b.Material.Name));
+        Assert.Equal([(0, 3), (3, 1), (4, 1), (5, 1)], batches.Select(b => (b.Start, b.Count)));
+        // The lit boxes keep their scene order and each its own colour and place.
+        Assert.Equal([-2f, 0f, 2.5f, -1f, 1f, 2f], copies.Select(c => c.World.Translation.X));
+        Assert.Equal([new Colour(1, 0, 0, 1), new Colour(0, 1, 0, 1), new Colour(0, 0, 1, 1)], copies.Take(3).Select(c => c.Colour));
+
+        // Built again after a change, the batches follow it.
+        engine.Scene.Roots.First(r => r.Name == "red box").SetActive(false);
+        list.Build(engine.Scene);
+        Assert.Equal([("pin", 1), ("green box", 2), ("striped box", 1), ("flat box", 1)], list.OpaqueBatches.ToArray().Select(b => (b.Material.Name, b.Count)));
+        Assert.Equal(5, list.OpaqueInstances.Length);
+    }
+
+    [Theory]
+    // The camera is 10 above the board; a disc of radius 0.3 there spans about 25 pixels.
+    [InlineData(540, 960, 0f, 0)]
+    [InlineData(270, 480, 0f, 1)]
+    [InlineData(540, 960, 8f, 0)]
+    [InlineData(108, 192, 0f, 2)]
+    [InlineData(27, 48, 0f, 3)]
+    public void AMeshSeenSmallIsDrawnInItsSimplerForm(int width, int height, float lift, int simpler)
+    {
+        Screen.SetSize(width, height);
+        Mesh detailed = Mesh.CreateCylinderWithDetail(0.3f, 0.1f, 24, CylinderCaps.Top);
+        SceneNode n = MeshAt("pin", new Vec3(0, -lift, 0));
+        n.GetComponent<MeshFilter>()!.Mesh = detailed;
+
+        Mesh drawn = Assert.Single(Build().Opaque.ToArray()).Mesh!;
+
+        Mesh expected = detailed;
+        for (int i = 0; i < simpler; i++) expected = expected.Simpler!;
+        Assert.Same(expected, drawn);
+    }
+
+    [Fact]
     public void ParticlesAreListedOnlyWhileAlive()
     {
         SceneNode n = engine.Scene.CreateNode("sparks");

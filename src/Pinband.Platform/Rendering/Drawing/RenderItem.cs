@@ -25,4 +25,7 @@ public struct RenderItem
 
     /// <summary>Order of discovery in the scene walk; keeps equal items in scene order.</summary>
     public int Sequence;
+
+    /// <summary>For an opaque mesh, its place in <see cref="RenderList.OpaqueBatches"/>.</summary>
+    public int Batch;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Pinband.Platform;
@@ -23,10 +24,15 @@ public sealed class RenderList
     static readonly Comparison<UIItem> byCanvas = CompareCanvas;
 
     readonly List<RenderItem> opaque = new(256);
+    readonly List<MeshBatch> opaqueBatches = new(32);
+    RenderInstance[] opaqueInstances = new RenderInstance[256];
+    readonly Dictionary<BatchKey, int> batchOf = new();
     readonly List<RenderItem> transparent = new(256);
     readonly List<LabelItem> labels = new(32);
     readonly List<UIItem> ui = new(64);
     readonly Vector4[] frustum = new Vector4[6];
+    // Screen pixels that one world unit spans, seen face on from one unit away.
+    float pixelsAtUnitDistance;
     int sequence;
 
     public Camera? Camera { get; private set; }
@@ -47,6 +53,12 @@ public sealed class RenderList
     public int CulledCount { get; private set; }
 
     public ReadOnlySpan<RenderItem> Opaque => CollectionsMarshal.AsSpan(opaque);
+
+    /// <summary>The opaque meshes grouped into batches that each draw in one call, in order of their first item.</summary>
+    public ReadOnlySpan<MeshBatch> OpaqueBatches => CollectionsMarshal.AsSpan(opaqueBatches);
+
+    /// <summary>The copies the batches draw, batch after batch, each batch's in scene order.</summary>
+    public ReadOnlySpan<RenderInstance> OpaqueInstances => opaqueInstances.AsSpan(0, opaque.Count);
 
     /// <summary>Transparent meshes, sprites and particles: by sorting order, then the farthest first.</summary>
     public ReadOnlySpan<RenderItem> Transparent => CollectionsMarshal.AsSpan(transparent);
@@ -78,21 +90,24 @@ public sealed class RenderList
             CameraRight = cn.Right;
             CameraUp = cn.Up;
             BackgroundColour = Camera.BackgroundColour;
+            pixelsAtUnitDistance = Screen.Height * 0.5f / Camera.TanHalfFov;
             ExtractFrustum(View * Projection);
         }
 
         IReadOnlyList<SceneNode> roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++) Walk(roots[i], Matrix4x4.Identity, 0, 1f);
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i], 0, 1f);
 
+        BatchOpaque();
         CollectionsMarshal.AsSpan(transparent).Sort(farthestFirst);
         CollectionsMarshal.AsSpan(labels).Sort(labelsFarthestFirst);
         CollectionsMarshal.AsSpan(ui).Sort(byCanvas);
     }
 
-    void Walk(SceneNode node, Matrix4x4 parentWorld, int canvasOrder, float canvasScale)
+    void Walk(SceneNode node, int canvasOrder, float canvasScale)
     {
         if (!node.ActiveSelf) return;
-        Matrix4x4 world = node.LocalMatrix * parentWorld;
+        // Kept by the node and worked out again only after a change above it: most of a board stands still.
+        Matrix4x4 world = node.LocalToWorldMatrix;
         IReadOnlyList<Component> cs = node.Components;
         for (int i = 0; i < cs.Count; i++)
         {
@@ -129,7 +144,7 @@ public sealed class RenderList
             }
         }
         IReadOnlyList<SceneNode> children = node.Children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i], world, canvasOrder, canvasScale);
+        for (int i = 0; i < children.Count; i++) Walk(children[i], canvasOrder, canvasScale);
     }
 
     void AddMesh(SceneNode node, MeshRenderer mr, in Matrix4x4 world)
@@ -145,6 +160,12 @@ public sealed class RenderList
             return;
         }
         Material material = mr.SharedMaterial ?? defaultMaterial;
+        float distance = Vec3.Distance(centre, CameraPosition);
+        if (mesh.Simpler != null && Camera != null && distance > radius)
+        {
+            float pixels = radius / distance * pixelsAtUnitDistance;
+            while (mesh.Simpler != null && pixels < mesh.SimplerBelowPixels) mesh = mesh.Simpler;
+        }
         var item = new RenderItem
         {
             Kind = RenderItemKind.Mesh,
@@ -152,7 +173,7 @@ public sealed class RenderList
             Mesh = mesh,
             Material = material,
             SortingOrder = mr.SortingOrder,
-            Distance = Vec3.Distance(centre, CameraPosition),
+            Distance = distance,
             Sequence = sequence++,
         };
         if (material.IsTransparent) transparent.Add(item);
@@ -230,6 +251,59 @@ public sealed class RenderList
             CanvasOrder = canvasOrder,
             Sequence = sequence++,
         });
+    }
+
+    /// <summary>
+    /// Groups the opaque items by mesh, texture and lighting in two passes over them (count, then place), so
+    /// that the order within a batch is the scene's and nothing is sorted.
+    /// </summary>
+    void BatchOpaque()
+    {
+        opaqueBatches.Clear();
+        batchOf.Clear();
+        Span<RenderItem> items = CollectionsMarshal.AsSpan(opaque);
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref RenderItem item = ref items[i];
+            var key = new BatchKey(item.Mesh!, item.Material!);
+            if (!batchOf.TryGetValue(key, out int b))
+            {
+                b = opaqueBatches.Count;
+                batchOf.Add(key, b);
+                opaqueBatches.Add(new MeshBatch { Mesh = item.Mesh!, Material = item.Material! });
+            }
+            item.Batch = b;
+            CollectionsMarshal.AsSpan(opaqueBatches)[b].Count++;
+        }
+        Span<MeshBatch> batches = CollectionsMarshal.AsSpan(opaqueBatches);
+        int start = 0;
+        for (int b = 0; b < batches.Length; b++)
+        {
+            batches[b].Start = start;
+            start += batches[b].Count;
+            // Counts again while the copies are placed, ending where they began.
+            batches[b].Count = 0;
+        }
+        if (opaqueInstances.Length < items.Length) opaqueInstances = new RenderInstance[Math.Max(items.Length, opaqueInstances.Length * 2)];
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref MeshBatch batch = ref batches[items[i].Batch];
+            opaqueInstances[batch.Start + batch.Count++] = new RenderInstance { World = items[i].World, Colour = items[i].Material!.Colour };
+        }
+    }
+
+    /// <summary>What makes two opaque meshes one batch: the mesh itself, its material's texture and whether it is lit.</summary>
+    readonly struct BatchKey(Mesh mesh, Material material) : IEquatable<BatchKey>
+    {
+        readonly Mesh mesh = mesh;
+        readonly Material material = material;
+
+        public bool Equals(BatchKey other) => ReferenceEquals(mesh, other.mesh) && material.DrawsLike(other.material);
+
+        public override bool Equals(object? obj) => obj is BatchKey k && Equals(k);
+
+        public override int GetHashCode() =>
+            HashCode.Combine(RuntimeHelpers.GetHashCode(mesh), material.IsLit, material.Texture == null ? 0 : StringComparer.Ordinal.GetHashCode(material.Texture));
     }
 
     static float MaxScale(in Matrix4x4 m)

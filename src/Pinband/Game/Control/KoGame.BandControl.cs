@@ -119,12 +119,9 @@ public partial class KoGame
             else place.RefreshBands(isLast, isLast);
         }
 
-        if (controlHasLastIterated)
-        {
-            last = q;
-            return SubStep.Continue;
-        }
+        // A continued stroke walks on; the first step of one is its whole walk.
         last = q;
+        if (controlHasLastIterated) return SubStep.Continue;
         valid = true;
         return SubStep.EndLoop;
     }

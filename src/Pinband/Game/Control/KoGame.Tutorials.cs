@@ -6,12 +6,12 @@ public partial class KoGame
     /// <summary>Asks the overlay to act out the first step of the level that applies now.</summary>
     public void SetNextTutorial()
     {
-        if (TutorialOverlay == null || tutorials.Count == 0) return;
+        if (Tutorial == null || tutorials.Count == 0) return;
         OnSetNextTutorial();
     }
 
     // Choosing and showing a step belongs to the level tutorials' own part.
     partial void OnSetNextTutorial();
 
-    public void FinishTutorial() => TutorialOverlay?.FinishIt();
+    public void FinishTutorial() => Tutorial?.FinishIt();
 }

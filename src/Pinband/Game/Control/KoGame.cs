@@ -134,9 +134,6 @@ public partial class KoGame : AnyGame
     /// <summary>The analytics service, when the scene has one.</summary>
     public SDKService? SDK => Service as SDKService;
 
-    /// <summary>The tutorial overlay, when the scene has one.</summary>
-    public Common.Tutorial? TutorialOverlay => Tutorial as Common.Tutorial;
-
     protected override void OnComponentIsLoaded()
     {
         base.OnComponentIsLoaded();

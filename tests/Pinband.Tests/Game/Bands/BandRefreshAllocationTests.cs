@@ -29,15 +29,7 @@ public class BandRefreshAllocationTests
         }
         for (int i = 0; i < 20; i++) Drag();
 
-        // A steady drag allocates in no window of frames; the runtime's own one-off work (a method compiled
-        // again while the loop runs) may land in one window, never in all of them.
-        long least = long.MaxValue;
-        for (int window = 0; window < 3 && least != 0; window++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 60; i++) Drag();
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        long least = Allocations.LeastInWindows(60, Drag);
         for (; frame < 200;) Drag();
 
         Assert.Equal(0, least);

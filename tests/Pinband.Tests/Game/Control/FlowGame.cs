@@ -9,31 +9,43 @@ namespace Pinband.Tests.Game.Control;
 
 /// <summary>
 /// The real scene on a small level of its own: a 3 × 3 pin map with a triangle of pins (0 0, 2 0, 1 2)
-/// and a lone pin at 2 2, ticked through the engine at 60 frames a second with the pointer fed by a
-/// replay script. Events go to a data folder of its own.
+/// and a lone pin at 2 2 (or on the shipped levels), ticked through the engine at 60 frames a second with
+/// the pointer fed by a replay script. Events go to a data folder of its own.
 /// </summary>
 sealed class FlowGame : IDisposable
 {
     readonly ContentFolder folder;
-    readonly InputScript script;
     int frame;
 
-    public FlowGame(int bandNumber = 2, string? scriptText = null, int? startLevel = null)
+    /// <param name="content">Changes the content files before the game reads them.</param>
+    public FlowGame(int bandNumber = 2, string? scriptText = null, int? startLevel = null, Action<ContentFolder>? content = null)
+        : this(true, bandNumber, scriptText, startLevel, content)
+    {
+    }
+
+    /// <summary>The shipped stages and levels as they are, the game opened at a level index.</summary>
+    public static FlowGame Shipped(int levelIndex) => new(false, 0, null, levelIndex, null);
+
+    FlowGame(bool smallLevel, int bandNumber, string? scriptText, int? startLevel, Action<ContentFolder>? content)
     {
         folder = ContentFolder.CopyOf(GameContent.DefaultDirectory);
-        folder.Write("levels/small.yaml", $"""
-            ControlPlaceSource: Control
-            StockPlaceSource: Stock
-            PinMapSize: [3, 3]
-            Pins: ["0 0", "2 0", "1 2", "2 2"]
-            BandName: Pink
-            BandNumber: {bandNumber}
-            BallNumber: 1
-            BrickMapSize: [1, 1]
-            BrickLayerMaterials: [Mint]
-            BrickMap: ["o1"]
-            """);
-        folder.Write("stages.yaml", "Stages:\n  - Levels: [small, level-01]\n");
+        if (smallLevel)
+        {
+            folder.Write("levels/small.yaml", $"""
+                ControlPlaceSource: Control
+                StockPlaceSource: Stock
+                PinMapSize: [3, 3]
+                Pins: ["0 0", "2 0", "1 2", "2 2"]
+                BandName: Pink
+                BandNumber: {bandNumber}
+                BallNumber: 1
+                BrickMapSize: [1, 1]
+                BrickLayerMaterials: [Mint]
+                BrickMap: ["o1"]
+                """);
+            folder.Write("stages.yaml", "Stages:\n  - Levels: [small, level-01]\n");
+        }
+        content?.Invoke(folder);
         DataDir = Path.Combine(folder.Dir, "data");
         Application.DataPath = DataDir;
         Preferences.UseMemoryStore();
@@ -43,11 +55,18 @@ sealed class FlowGame : IDisposable
 
         Engine = new Engine();
         Game = GameScene.Build(Engine.Scene, GameContent.Load(folder.Dir), startLevel);
+        Play(scriptText ?? "");
+    }
+
+    /// <summary>Plays a script from the next frame on, its frames counted from there, in place of the one before.</summary>
+    public void Play(string scriptText)
+    {
         var errors = new List<string>();
-        script = InputScript.Parse(scriptText ?? "", "script", errors);
+        InputScript script = InputScript.Parse(scriptText, "script", errors);
         if (errors.Count > 0) throw new InvalidOperationException(string.Join("\n", errors));
         script.Board = new GameScriptBoard(Game);
-        Engine.InputSnapshot = () => script.Feed(frame, Screen.Height);
+        int start = frame;
+        Engine.InputSnapshot = () => script.Feed(frame - start, Screen.Height);
     }
 
     public Engine Engine { get; }

@@ -46,6 +46,37 @@ public sealed class GameFlowTests
         Assert.True(flow.Game.GameBackButton!.Node.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.6f)]
+    public void The_camera_blends_into_the_ball_phase_over_its_time_and_switches_at_once_with_none(float blend)
+    {
+        using var flow = new FlowGame(1, Triangle);
+        flow.Game.ReadySmoothCameraTime = blend;
+        flow.Ready();
+        Assert.True(flow.TickUntil(C.DrawingBand));
+        while (flow.Game.Control == C.DrawingBand) flow.Tick();
+        SceneNode holder = flow.Game.CameraHolderT!;
+        Vec3 drawing = flow.Game.CameraDrawing!.LocalPosition, breaking = flow.Game.CameraBreaking!.LocalPosition;
+
+        // The release closes the last band: the ball phase follows in the same frame, blending or not.
+        int frames = 0;
+        for (; flow.Game.Control == C.BallPhaseSwitchFromBand && frames < 100; frames++)
+        {
+            if (frames == (int)(blend * 30f))
+                Assert.InRange(Vec3.Distance(holder.LocalPosition, drawing) / Vec3.Distance(breaking, drawing), 0.3f, 0.7f);
+            flow.Tick();
+        }
+        Assert.Equal(C.BallPhaseEnabled, flow.Game.Control);
+        Assert.InRange(frames, blend * 60f - 1f, blend * 60f + 1f);
+        Assert.Equal(breaking, holder.LocalPosition);
+
+        flow.Game.OnBackButtonClicked();
+        if (blend == 0f) Assert.Equal(C.BandPhaseEnabled, flow.Game.Control);
+        Assert.True(flow.TickUntil(C.BandPhaseEnabled, 40));
+        Assert.Equal(drawing, holder.LocalPosition);
+    }
+
     [Fact]
     public void A_release_away_from_the_first_pin_retracts_at_25_units_a_second_until_the_band_is_gone()
     {
@@ -178,16 +209,47 @@ public sealed class GameFlowTests
     }
 
     [Fact]
-    public void A_level_index_that_maps_to_nothing_leaves_the_level_where_it_is()
+    public void A_data_folder_that_cannot_be_written_costs_the_events_and_the_saved_index_but_never_the_game()
     {
         using var flow = new FlowGame(2);
+        // A file stands where the data folder should be made.
+        Directory.CreateDirectory(flow.DataDir);
+        string blocked = Path.Combine(flow.DataDir, "blocked");
+        File.WriteAllText(blocked, "");
+        Application.DataPath = Path.Combine(blocked, "data");
+        Preferences.UseFileStore(Path.Combine(Application.DataPath, Preferences.FileName));
         flow.Ready();
+
+        // A won level moves on: the index cannot be saved, but the game plays the next level.
+        flow.Game.ProcessControl(C.ReadyNextLevel, 0f);
+        Assert.True(flow.TickUntil(C.LevelBegin));
+        flow.Ready();
+
+        Assert.Equal("level-01", flow.Game.LevelName);
+        Assert.Equal(1, flow.Game.StoredLevelIndex);
+        Assert.Equal(1, flow.CountLogLines("Analytics: the events cannot be written"));
+        Assert.Equal(1, flow.CountLogLines("Preferences: could not save"));
+        Assert.Equal("", File.ReadAllText(blocked));
+    }
+
+    [Fact]
+    public void A_level_index_that_maps_to_nothing_leaves_the_level_where_it_is()
+    {
+        using var flow = new FlowGame(2, Triangle);
+        flow.Ready();
+        flow.Tick(100);
+        Assert.Equal(C.BandPhaseEnabled, flow.Game.Control);
         var control = flow.Game.ControlPlace;
         flow.Game.Stages = [];
         flow.Game.OnReplayIsClicked();
+        Assert.True(flow.TickUntil(C.LevelBegin));
         flow.Ready();
 
+        // The same boards, with the loop drawn before, and the band phase goes on.
         Assert.Same(control, flow.Game.ControlPlace);
         Assert.Equal("small", flow.Game.LevelName);
+        KoBandAssert.Loop(control!.GetBand(0)!, 3);
+        Assert.NotNull(flow.Game.StockPlace!.GetStockHoldingUnplacedBands());
+        Assert.True(flow.Game.GamePanelT!.ActiveSelf);
     }
 }

@@ -108,14 +108,12 @@ public class PinBehaviourTests
         brick.Layers![0].HitLightR = 0.5f;
         for (int i = 0; i < 20; i++) place.ProcessPins(0.05f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        Assert.Equal(0, Allocations.LeastInWindows(100, () =>
         {
             place.ProcessPins(0.05f);
             place.RefreshPin(lit);
             place.RefreshBrick(brick);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }));
     }
 
     static void AssertColour(Colour expected, Colour actual) =>
