@@ -165,6 +165,22 @@ public class PhysicsSceneTests
         }
     }
 
+    [Fact]
+    public void Still_shapes_moved_while_nothing_moved_are_met_where_they_stand_once_a_body_comes()
+    {
+        var f = new PhysicsFixture();
+        BoxCollider wall = f.Wall(new Vec3(9, 0.5f, 0), new Vec3(0.05f, 1, 4));
+        f.Steps(5);
+        wall.Node.Position = new Vec3(2, 0.5f, 0);
+        f.Steps(5);
+
+        RigidBody ball = f.Ball(new Vec3(0, 0.1f, 0), new Vec3(5, 0, 0));
+        f.Steps(30);
+
+        Assert.True(ball.Velocity.X < 0, "the ball bounced off the wall where it was moved");
+        Assert.True(ball.Node.Position.X < 2, $"the ball at {ball.Node.Position}");
+    }
+
     [Theory]
     // Colliders of one group other than 0 pass through each other; of two groups, or of group 0, they meet.
     [InlineData(3, 3, false)]
