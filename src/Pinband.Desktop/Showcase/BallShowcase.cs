@@ -45,12 +45,7 @@ public static class BallShowcase
     public static KoPlace BuildAim(Scene scene, GameContent content)
     {
         KoPlace place = BuildBoard(scene, content, "level-01");
-        KoBand band = place.CreateBand(content.BandKinds[place.Level!.BandName!], KoBand.Types.Control)
-            ?? throw new InvalidOperationException("The first level's band kind has no band template.");
-        foreach (Vec2i cell in AimPins) place.AddHolderToBand(band, place.GetPinsAt(cell)![0], 0, int.MaxValue);
-        // A band is drawn open and closed by the player; the showcase closes it itself, then ties it.
-        place.SetBandLooped(band, true, false, false);
-        place.SetBandsTied(true);
+        KoBand band = TieLoop(place, content, AimPins);
         place.RefreshBands(true, true);
 
         // The ball goes into the bottom run, from the first corner to the second, as a pull would put it:
@@ -76,11 +71,7 @@ public static class BallShowcase
     public static KoPlace BuildBurst(Scene scene, GameContent content)
     {
         KoPlace place = BuildBoard(scene, content, "physics-06");
-        KoBand band = place.CreateBand(content.BandKinds[place.Level!.BandName!], KoBand.Types.Control)
-            ?? throw new InvalidOperationException("The physics level's band kind has no band template.");
-        foreach (Vec2i cell in BurstPins) place.AddHolderToBand(band, place.GetPinsAt(cell)![0], 0, int.MaxValue);
-        place.SetBandLooped(band, true, false, false);
-        place.SetBandsTied(true);
+        TieLoop(place, content, BurstPins);
         var bursts = scene.CreateNode("showcase-bursts").AddComponent<ShowcaseBursts>();
         bursts.Place = place;
         bursts.From = BurstStart;
@@ -89,8 +80,20 @@ public static class BallShowcase
         return place;
     }
 
-    /// <summary>Aims the ball, waiting off screen on a new board, at pos, and lands its jump there at once.</summary>
-    static KoBall AimAt(KoPlace place, Vec2 pos)
+    /// <summary>A band of the level's kind round the pins of those cells, closed and tied for the ball phase.</summary>
+    static KoBand TieLoop(KoPlace place, GameContent content, Vec2i[] cells)
+    {
+        KoBand band = place.CreateBand(content.BandKinds[place.Level!.BandName!], KoBand.Types.Control)
+            ?? throw new InvalidOperationException("The showcase level's band kind has no band template.");
+        foreach (Vec2i cell in cells) place.AddHolderToBand(band, place.GetPinsAt(cell)![0], 0, int.MaxValue);
+        // A band is drawn open and closed by the player; the showcase closes it itself, then ties it.
+        place.SetBandLooped(band, true, false, false);
+        place.SetBandsTied(true);
+        return band;
+    }
+
+    /// <summary>Aims the ball at pos (waiting off screen or anywhere else) and lands its jump there at once.</summary>
+    internal static KoBall AimAt(KoPlace place, Vec2 pos)
     {
         place.SetBallAiming(pos);
         KoBall ball = place.Ball ?? throw new InvalidOperationException("The showcase board has no ball.");

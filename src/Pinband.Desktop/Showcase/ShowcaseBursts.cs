@@ -24,10 +24,8 @@ public sealed class ShowcaseBursts : Component
     public void Throw()
     {
         KoPlace? place = Place;
-        KoBall? ball = place?.Ball;
-        if (place == null || ball == null) return;
-        place.SetBallAiming(From);
-        while (ball.IsAnimating) place.ProcessBall(KoPlace.MaxFrameTime);
+        if (place?.Ball == null) return;
+        KoBall ball = BallShowcase.AimAt(place, From);
         place.setBallBreakingLaunchFromAiming();
         place.SetBallBreakingSimulation(From, false);
         ball.BreakingV = Velocity;

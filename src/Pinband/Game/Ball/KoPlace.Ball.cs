@@ -184,7 +184,7 @@ public partial class KoPlace
     public void SetBallBreakingAsNoMoreBricks()
     {
         KoBall? ball = Ball;
-        if (Def == null || !Def.IsBallPhysics || ball?.Particles == null) return;
+        if (!IsBallPhysics || ball?.Particles == null) return;
         List<KoBallParticle> particles = ball.Particles;
         for (int i = 0; i < particles.Count; i++) DestroyParticleByFX(particles[i]);
     }

@@ -13,6 +13,9 @@ namespace Pinband.Game.Level;
 /// </summary>
 public partial class KoPlace
 {
+    /// <summary>The board lets the physics fly its ball.</summary>
+    bool IsBallPhysics => Def != null && Def.IsBallPhysics;
+
     /// <summary>
     /// Switches the physics on or off for the ball. On, the bands get their shapes and the ball bursts (or
     /// flies as a body) with its flight velocity; off, the particles are deleted and the ball rests where

@@ -19,8 +19,6 @@ public partial class KoPlace
     /// <summary>Below this squared length a run has no direction for its box.</summary>
     const float DegenerateRunSquared = 1e-10f;
 
-    bool IsBallPhysics => Def != null && Def.IsBallPhysics;
-
     /// <summary>Puts the shapes on every run of every band, or takes them off, as the collision flag now says.</summary>
     partial void SetCollidersOnBands()
     {
