@@ -253,6 +253,7 @@ public class BallPhysicsTests
         });
         Assert.True(board.Ball.Node.ActiveSelf);
         Assert.Equal(BallBoard.StockSpot, board.Ball.Center);
+        Assert.Equal(new Vec3(BallBoard.StockSpot.X, 0.75f, BallBoard.StockSpot.Y), board.Ball.Node.Position, new Vec3Near());
 
         // Spent particles do not go back to the pool: the next burst takes the two that are left.
         place.SetBallAiming(From);
