@@ -10,11 +10,12 @@ namespace Pinband.Desktop.Showcase;
 
 /// <summary>
 /// The ball on a shipped level, to judge how it and the bricks look: "aim" shows the first level's ball
-/// pulled back into a band tied round the square of pins, the band's arms running from the corner pins to
-/// the ball; "flight" shows the second level's ball flying up into the bricks, bouncing off them and
-/// breaking them layer by layer while the board plays its hits as the game does; "burst" throws the ball
-/// of the last physics level again and again over a band tied round its pins, each throw bursting into
-/// sparks that the physics flies into its bricks, bombs and red bricks.
+/// pulled into a band tied round the square of pins, as a throw up into the bricks is aimed: pressed down
+/// through the top run into the square, the band's arms running from the top corner pins to the ball;
+/// "flight" shows the second level's ball flying up into the bricks, bouncing off them and breaking them
+/// layer by layer while the board plays its hits as the game does; "burst" throws the ball of the last
+/// physics level again and again over a band tied round its pins, each throw bursting into sparks that the
+/// physics flies into its bricks, bombs and red bricks.
 /// </summary>
 public static class BallShowcase
 {
@@ -22,8 +23,11 @@ public static class BallShowcase
     public const string FlightName = "flight";
     public const string BurstName = "burst";
 
-    /// <summary>Where the ball is pulled to in "aim": below the bottom run of the band, off its middle.</summary>
-    public static readonly Vec2 AimPos = new(0.8f, -6.0f);
+    /// <summary>Where the ball is pulled to in "aim": down into the square through the top run, off its middle.</summary>
+    public static readonly Vec2 AimPos = new(0.8f, -0.8f);
+
+    /// <summary>Where the ball was taken up, above the top run: the side of the run the band wraps it from.</summary>
+    static readonly Vec2 AimFrom = new(0.8f, 3f);
 
     /// <summary>Corner pins of the first level's square, counter-clockwise from the bottom left.</summary>
     static readonly Vec2i[] AimPins = [new(0, 0), new(4, 0), new(4, 4), new(0, 4)];
@@ -48,10 +52,10 @@ public static class BallShowcase
         KoBand band = TieLoop(place, content, AimPins);
         place.RefreshBands(true, true);
 
-        // The ball goes into the bottom run, from the first corner to the second, as a pull would put it:
-        // taken up inside the loop and drawn out through the run, so it is wrapped from the inside.
+        // The ball goes into the top run, from the third corner to the fourth, as a pull would put it:
+        // taken up above the square and pressed down through the run, so it is wrapped from above.
         KoBall ball = AimAt(place, AimPos);
-        place.AddHolderToBand(band, ball, place.GetPointSideToSectionEdge(band, 0, place.PinMapOffset), 1);
+        place.AddHolderToBand(band, ball, place.GetPointSideToSectionEdge(band, 2, AimFrom), 3);
         place.RefreshBands(true, true);
         return place;
     }
