@@ -27,10 +27,11 @@ public static class LevelPlayer
 
     /// <summary>
     /// Plays the script on the level at index (a running index of the stages) of a new scene, with an empty
-    /// store of preferences, and returns how it ended.
+    /// store of preferences, and returns how it ended. afterFrame, when given, sees the game after every
+    /// frame with the frame's number, to watch what a play does on the way.
     /// </summary>
     public static LevelPlay Play(GameContent content, int levelIndex, InputScript script, int frameLimit = DefaultFrameLimit,
-        int seed = Seed)
+        int seed = Seed, Action<KoGame, int>? afterFrame = null)
     {
         string dataPath = Application.DataPath;
         bool wasHeadless = Application.IsHeadless;
@@ -39,7 +40,7 @@ public static class LevelPlayer
         Application.IsHeadless = true;
         try
         {
-            return PlayHere(content, levelIndex, script, frameLimit, seed);
+            return PlayHere(content, levelIndex, script, frameLimit, seed, afterFrame);
         }
         finally
         {
@@ -55,7 +56,8 @@ public static class LevelPlayer
         }
     }
 
-    static LevelPlay PlayHere(GameContent content, int levelIndex, InputScript script, int frameLimit, int seed)
+    static LevelPlay PlayHere(GameContent content, int levelIndex, InputScript script, int frameLimit, int seed,
+        Action<KoGame, int>? afterFrame)
     {
         Preferences.UseMemoryStore();
         Random.InitState(seed);
@@ -77,6 +79,7 @@ public static class LevelPlayer
             // Nothing is heard or seen here; what was asked for is let go.
             Audio.TakeRequests();
             Device.TakeCaptureRequest(out _);
+            afterFrame?.Invoke(game, frame);
             C state = game.Control;
             if (state is >= C.Ready and <= C.ReadyFinished) return new LevelPlay(true, frame, state, "");
             if (state is >= C.Failed and <= C.FailedFinished)

@@ -1,6 +1,10 @@
+using System.Text;
+using Pinband.Common;
 using Pinband.Content;
+using Pinband.Content.Scripts;
 using Pinband.Content.Templates;
 using Pinband.Game.Ball;
+using Pinband.Game.Control;
 using Pinband.Game.Level;
 using Pinband.Platform;
 using Xunit;
@@ -12,36 +16,31 @@ public class PhysicsLevelTests
     static GameContent? shipped;
     static GameContent Shipped => shipped ??= GameContent.Load(GameContent.DefaultDirectory);
 
-    /// <summary>For each level of the physics stage, bands and throws that clear it with the seed of <see cref="PhysicsLevelPlay"/>.</summary>
-    public static TheoryData<string, string, string> Plans() => new()
+    /// <summary>The running index of the level of that name: the stages' levels counted in order, loops and all.</summary>
+    static int IndexOf(GameContent content, string name)
     {
-        { "physics-01", "0 0,4 0,4 3,3 3,1 3,0 3", "-3 1.9 20;-3 1.9 0" },
-        { "physics-02", "0 0,5 0,5 4,0 4", "-3 2.7 20;-1 2.7 10;-3 2.7 10" },
-        { "physics-03", "0 0,5 0,5 5,0 5", "-2 3 0;0 3 20;3 3 20" },
-        { "physics-04", "0 0,5 0,5 2,4 4,1 4,0 2", "-2 3 10;-2 3 0;1 3 0" },
-        { "physics-05", "0 0,4 0,4 4,0 4", "-1 2.7 20;3 2.7 20" },
-        { "physics-06", "0 0,6 0,5 5,1 5", "-3 2.8 20;1 2.8 0;-1 2.8 10;-2 2.8 -10;-3 2.8 20" },
-    };
-
-    [Theory]
-    [MemberData(nameof(Plans))]
-    public void Every_level_of_the_physics_stage_can_be_cleared_by_bursts_of_sparks(string level, string bands, string throws)
-    {
-        var play = new PhysicsLevelPlay(Shipped, level, bands);
-        Assert.True(play.Place.Def!.IsBallPhysics);
-
-        play.Play(throws);
-
-        Assert.Equal(0, play.TargetHitsLeft);
-        Assert.False(play.Place.CheckBricksHitCounter());
+        int index = 0;
+        foreach (AnyGameStage stage in content.Stages)
+        {
+            for (int i = 0; i < stage.LevelNumber; i++, index++)
+                if (stage.Levels[i]?.Node.Name == name) return index;
+            index += stage.LevelNumberByLoop - stage.LevelNumber;
+        }
+        throw new ArgumentException("No level " + name);
     }
 
-    /// <summary>What a frame of the flight shows: every brick's hits and every spark's place, bit for bit.</summary>
-    static string Snapshot(KoPlace place)
+    /// <summary>What a frame of the play shows on the board: every brick's hits and layers, every spark's place and state, bit for bit.</summary>
+    static string Snapshot(KoGame game)
     {
-        var text = new System.Text.StringBuilder();
-        foreach (KoBrick brick in place.Bricks!) text.Append(brick.HitCounter).Append(',');
-        foreach (KoBallParticle p in place.Ball!.Particles!)
+        var text = new StringBuilder(game.Control.ToString());
+        KoPlace? place = game.ControlPlace;
+        if (place?.Bricks == null) return text.ToString();
+        text.Append(' ').Append(place.BallCounter).Append(':');
+        foreach (KoBrick? brick in place.Bricks)
+            if (brick != null) text.Append(brick.HitCounter).Append('/').Append(brick.Layers?.Count ?? 0).Append(',');
+        List<KoBallParticle>? sparks = place.Ball?.Particles;
+        if (sparks == null) return text.ToString();
+        foreach (KoBallParticle p in sparks)
         {
             Vec3 at = p.Node.Position;
             text.Append('|').Append(BitConverter.SingleToInt32Bits(at.X)).Append(' ').Append(BitConverter.SingleToInt32Bits(at.Z))
@@ -51,25 +50,28 @@ public class PhysicsLevelTests
     }
 
     [Fact]
-    public void Two_plays_of_a_physics_level_with_the_same_seed_go_the_same_way_frame_for_frame()
+    public void Two_replays_of_a_physics_levels_solution_with_the_seed_of_verify_go_the_same_way_frame_for_frame_to_the_same_win()
     {
-        (string level, string bands, string throws) = ("physics-06", "0 0,6 0,5 5,1 5", "-3 2.8 0;-1 2.8 10;-2 2.8 20");
+        // The last level of the stage has it all: layered bricks, bombs, red bricks and three bands.
+        const string level = "physics-06";
+        int index = IndexOf(Shipped, level);
         var runs = new List<string>[2];
-        int[] ends = new int[2];
+        var plays = new LevelPlay[2];
         for (int r = 0; r < 2; r++)
         {
-            var play = new PhysicsLevelPlay(Shipped, level, bands);
+            var errors = new List<string>();
+            InputScript script = InputScript.Load(LevelVerification.SolutionFile(GameContent.DefaultDirectory, level), errors)!;
+            Assert.Empty(errors);
             var frames = new List<string>();
-            play.OnFlightFrame = frame => frames.Add(frame + ":" + Snapshot(play.Place));
-            play.Play(throws);
             runs[r] = frames;
-            ends[r] = play.Frame;
+            plays[r] = LevelPlayer.Play(Shipped, index, script, afterFrame: (game, frame) => frames.Add(frame + " " + Snapshot(game)));
         }
 
-        Assert.True(runs[0].Count > 300, "three flights were played");
-        Assert.Contains(runs[0], f => f.Contains('f'));
-        Assert.Equal(ends[0], ends[1]);
-        Assert.Equal(runs[0], runs[1]);
+        Assert.True(plays[0].IsWon, plays[0].ToString());
+        Assert.True(runs[0].Count(f => f.Contains('f')) > 300, "sparks flew for a good while");
+        Assert.Equal(plays[0], plays[1]);
+        Assert.Equal(runs[0].Count, runs[1].Count);
+        for (int f = 0; f < runs[0].Count; f++) Assert.Equal(runs[0][f], runs[1][f]);
     }
 
     [Fact]
