@@ -59,9 +59,7 @@ public class PhysicsLevelTests
         var plays = new LevelPlay[2];
         for (int r = 0; r < 2; r++)
         {
-            var errors = new List<string>();
-            InputScript script = InputScript.Load(LevelVerification.SolutionFile(GameContent.DefaultDirectory, level), errors)!;
-            Assert.Empty(errors);
+            InputScript script = Solution(level);
             var frames = new List<string>();
             runs[r] = frames;
             plays[r] = LevelPlayer.Play(Shipped, index, script, afterFrame: (game, frame) => frames.Add(frame + " " + Snapshot(game)));
@@ -72,6 +70,57 @@ public class PhysicsLevelTests
         Assert.Equal(plays[0], plays[1]);
         Assert.Equal(runs[0].Count, runs[1].Count);
         for (int f = 0; f < runs[0].Count; f++) Assert.Equal(runs[0][f], runs[1][f]);
+    }
+
+    static InputScript Solution(string level)
+    {
+        var errors = new List<string>();
+        InputScript script = InputScript.Load(LevelVerification.SolutionFile(GameContent.DefaultDirectory, level), errors)!;
+        Assert.Empty(errors);
+        return script;
+    }
+
+    [Fact]
+    public void A_thrown_ball_bursts_along_its_launch_velocity_and_the_games_own_flight_leaves_it_to_the_physics()
+    {
+        const string level = "physics-01";
+        Vec2 launching = default;
+        var bursts = new List<(Vec2 Launching, Vec2 Handed, float Speed, Vec3 Velocity)>();
+        var places = new List<Vec2>();
+        LevelPlay play = LevelPlayer.Play(Shipped, IndexOf(Shipped, level), Solution(level), afterFrame: (game, frame) =>
+        {
+            KoBall? ball = game.ControlPlace?.Ball;
+            if (ball == null) return;
+            if (!ball.IsPhysicsOn)
+            {
+                if (ball.AnimPhase == KoBall.AnimPhases.BreakingLaunch) launching = ball.BreakingV;
+                places.Clear();
+                return;
+            }
+            if (places.Count == 0)
+            {
+                KoBallParticle first = ball.Particles![0];
+                bursts.Add((launching, ball.BreakingV, first.PhysicsSpeed, first.Body!.Velocity));
+            }
+            // While the physics flies the ball, the game's own flight steps never move it.
+            places.Add(ball.BreakingPos);
+            Assert.Equal(places[0], places[^1]);
+        });
+
+        Assert.True(play.IsWon, play.ToString());
+        Assert.Equal(3, bursts.Count);
+        KoPlaceDefinitions def = Shipped.Levels[level].Def!.ControlPlaceSource!.Def!;
+        foreach ((Vec2 launch, Vec2 v, float speed, Vec3 w) in bursts)
+        {
+            // Handed over as the band let go of it: on the course of its launch, and at least as fast as in
+            // the launch's last whole frame, well above the burst's least speed.
+            Assert.True(Vec2.Dot(Vec2.Normalize(launch), Vec2.Normalize(v)) > 0.99f, launch + " then " + v);
+            Assert.True(v.Length() >= launch.Length() && v.Length() > def.BallParticleSpeedMin, launch + " then " + v);
+            // The first spark leaves at half that speed, times the speed range, within the fan round that course.
+            Assert.InRange(speed / (0.5f * v.Length()), def.BallParticleSpeedRange.X, def.BallParticleSpeedRange.Y);
+            float turn = MathF.Acos(Math.Clamp(Vec2.Dot(Vec2.Normalize(new Vec2(w.X, w.Z)), Vec2.Normalize(v)), -1f, 1f)) * 180f / MathF.PI;
+            Assert.InRange(turn, 0f, def.BallParticleAngleRange);
+        }
     }
 
     [Fact]
