@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using Pinband.Common;
 using Pinband.Content;
@@ -15,12 +14,6 @@ namespace Pinband.Tests.Game.Control;
 public sealed class FirstLevelTutorialTests
 {
     static KoLevel_Tutorial ShippedStep(FlowGame flow, T type) => flow.Game.tutorials.First(s => s.Type == type);
-
-    static Vec3 Cap(FlowGame flow, Vec2i cell) => flow.Game.Tutorial!.TransformPointToTutorial(
-        flow.Game.ControlPlace!.GetPinsAt(cell)![0].Node.Position + flow.Game.TutorialPinPointOffset);
-
-    static void Near(Vec3 expected, Vec3 actual) =>
-        Assert.True(Vec3.Distance(expected, actual) < 1e-4f, $"expected {expected}, was {actual}");
 
     [Fact]
     public void The_hand_draws_the_whole_band_from_its_first_pin_round_the_square_and_back_every_time_it_repeats()
@@ -51,8 +44,8 @@ public sealed class FirstLevelTutorialTests
         for (int m = 0; m < moves.Count; m++)
         {
             int j = m % step.EndPins.Length;
-            Near(Cap(flow, j == 0 ? step.StartPins[0] : step.EndPins[j - 1]), moves[m].From);
-            Near(Cap(flow, step.EndPins[j]), moves[m].To);
+            LevelTutorialTests.Near(LevelTutorialTests.Cap(flow, j == 0 ? step.StartPins[0] : step.EndPins[j - 1]), moves[m].From);
+            LevelTutorialTests.Near(LevelTutorialTests.Cap(flow, step.EndPins[j]), moves[m].To);
             Assert.Equal(j + 1, moves[m].Lines);
         }
         // The first walk half a second into the idle band phase, then the step's own wait.
@@ -86,8 +79,8 @@ public sealed class FirstLevelTutorialTests
         KoLevel_Tutorial ball = ShippedStep(flow, T.PlaceAndStretchBall);
         for (int i = 0; i < 120 && overlay.Action != Tutorial.Actions.DragPress; i++) flow.Tick();
         Assert.Equal(Tutorial.Actions.DragPress, overlay.Action);
-        Near(overlay.TransformPointToTutorial(ball.StartPinOffset), overlay.DragStartPoint);
-        Near(overlay.TransformPointToTutorial(ball.EndPinOffsets[0]), overlay.DragEndPoint);
+        LevelTutorialTests.Near(overlay.TransformPointToTutorial(ball.StartPinOffset), overlay.DragStartPoint);
+        LevelTutorialTests.Near(overlay.TransformPointToTutorial(ball.EndPinOffsets[0]), overlay.DragEndPoint);
         Assert.Equal(Tutorial.Options.Circle, overlay.Option);
     }
 

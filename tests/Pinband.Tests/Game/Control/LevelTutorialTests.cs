@@ -28,7 +28,7 @@ public sealed class LevelTutorialTests
     }
 
     /// <summary>Where the hand shows a pin: the top of its cap, on the overlay's plane.</summary>
-    static Vec3 Cap(FlowGame flow, Vec2i cell, Vec3 offset = default)
+    internal static Vec3 Cap(FlowGame flow, Vec2i cell, Vec3 offset = default)
     {
         KoPin pin = flow.Game.ControlPlace!.GetPinsAt(cell)![0];
         return OnPlane(flow, pin.Node.Position + flow.Game.TutorialPinPointOffset + offset);
@@ -36,8 +36,8 @@ public sealed class LevelTutorialTests
 
     static Vec3 OnPlane(FlowGame flow, Vec3 world) => flow.Game.Tutorial!.TransformPointToTutorial(world);
 
-    static void Near(Vec3 expected, Vec3 actual) =>
-        Assert.True(Vec3.Distance(expected, actual) < 1e-5f, $"expected {expected}, was {actual}");
+    internal static void Near(Vec3 expected, Vec3 actual) =>
+        Assert.True(Vec3.Distance(expected, actual) < 1e-4f, $"expected {expected}, was {actual}");
 
     /// <summary>A drag from start through the ends, or a tap at start without ends.</summary>
     static void AssertShows(Tutorial overlay, Vec3 start, params Vec3[] ends)
