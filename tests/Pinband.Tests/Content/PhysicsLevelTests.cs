@@ -29,6 +29,8 @@ public class PhysicsLevelTests
         throw new ArgumentException("No level " + name);
     }
 
+    const char Flying = '^', Hidden = '_', Spent = '#';
+
     /// <summary>What a frame of the play shows on the board: every brick's hits and layers, every spark's place and state, bit for bit.</summary>
     static string Snapshot(KoGame game)
     {
@@ -44,7 +46,7 @@ public class PhysicsLevelTests
         {
             Vec3 at = p.Node.Position;
             text.Append('|').Append(BitConverter.SingleToInt32Bits(at.X)).Append(' ').Append(BitConverter.SingleToInt32Bits(at.Z))
-                .Append(p.IsDestroyed ? 'd' : p.IsHiddenAndStopped ? 'h' : 'f').Append(p.HitCounter);
+                .Append(p.IsDestroyed ? Spent : p.IsHiddenAndStopped ? Hidden : Flying).Append(p.HitCounter);
         }
         return text.ToString();
     }
@@ -66,7 +68,7 @@ public class PhysicsLevelTests
         }
 
         Assert.True(plays[0].IsWon, plays[0].ToString());
-        Assert.True(runs[0].Count(f => f.Contains('f')) > 300, "sparks flew for a good while");
+        Assert.True(runs[0].Count(f => f.Contains(Flying)) > 300, "sparks flew for a good while");
         Assert.Equal(plays[0], plays[1]);
         Assert.Equal(runs[0].Count, runs[1].Count);
         for (int f = 0; f < runs[0].Count; f++) Assert.Equal(runs[0][f], runs[1][f]);
