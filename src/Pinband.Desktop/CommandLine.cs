@@ -48,6 +48,7 @@ public static class CommandLine
         var click = new Option<string[]>("--click") { Description = "Click at window pixel X,Y (from the top left) at frame FRAME; may be repeated", HelpName = "X,Y@FRAME" };
         var size = new Option<string>("--size") { Description = "Open the window at this size in pixels instead of 540x960", HelpName = "WxH" };
         var replay = new Option<string>("--replay") { Description = "Play the input of a script file (lines such as: 30 down 270 880, down pin 0 0, move board 1.5 -2 in 0.5, wait 1, key F2)", HelpName = "FILE" };
+        var record = new Option<string>("--record") { Description = "Write what you play as a replay script in board terms, to be replayed with --replay or kept as a level's solution", HelpName = "FILE" };
         var content = new Option<string>("--content") { Description = "Read the levels from this content folder instead of the one beside the game", HelpName = "DIR", Recursive = true };
         var demo = new Option<bool>("--demo") { Description = "Show the renderer's demonstration scene instead of the game" };
         var showcase = new Option<string>("--showcase") { Description = "Show one part of the game's look on its own board: " + string.Join(", ", Showcase.Showcases.Names), HelpName = "NAME" };
@@ -67,7 +68,7 @@ public static class CommandLine
         var root = new Command(ProgramName, "Pinband: stretch bands between pins and sling the ball into the bricks.")
         {
             new HelpOption(), new VersionOption(),
-            dataDir, level, frames, screenshot, headless, seed, verbose, size, click, replay,
+            dataDir, level, frames, screenshot, headless, seed, verbose, size, click, replay, record,
             content,
             demo,
             showcase,
@@ -96,6 +97,18 @@ public static class CommandLine
                 InputScript.TryParseClick(c, out InputStep down, out _);
                 (script ??= new InputScript()).AddClick(down);
             }
+            ScriptRecorder? recorder = null;
+            if (result.GetValue(record) is string recordFile)
+            {
+                // Said before anything starts, so that a play is never lost to a file that cannot take it.
+                recorder = ScriptRecorder.Open(recordFile, out string fault);
+                if (recorder == null)
+                {
+                    Console.Error.WriteLine(ProgramName + ": --record " + fault);
+                    return BadUsage;
+                }
+            }
+            using (recorder)
             return play(new LaunchOptions
             {
                 DataDir = result.GetValue(dataDir),
@@ -107,6 +120,7 @@ public static class CommandLine
                 Verbose = result.GetValue(verbose),
                 WindowSize = result.GetValue(size) is string s ? TryParseSize(s) : null,
                 Script = script,
+                Recorder = recorder,
                 ContentDir = result.GetValue(content),
                 Demo = result.GetValue(demo),
                 Showcase = result.GetValue(showcase),
