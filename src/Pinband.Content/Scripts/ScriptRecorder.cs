@@ -116,14 +116,6 @@ public sealed class ScriptRecorder : IDisposable
     public void Capture(int frame)
     {
         if (finished || Board == null) return;
-        for (int k = 1; k < keys.Length; k++)
-            if (Input.GetKeyDown(keys[k]))
-            {
-                Begin(frame);
-                Word("key ").Word(keyNames[k]);
-                Step(frame, 0);
-            }
-
         bool isHeld = Input.GetMouseButton(0);
         Vec2 screen = Input.PointerPosition;
         if (held)
@@ -137,6 +129,15 @@ public sealed class ScriptRecorder : IDisposable
             // Pressed and let go between two frames: both in this one.
             if (!isHeld) Release(frame, screen);
         }
+        for (int k = 1; k < keys.Length; k++)
+            if (Input.GetKeyDown(keys[k]))
+            {
+                // The drag so far goes first, so that the lines stay in the order they play.
+                if (held && buttonName == null) WriteGlide(count);
+                Begin(frame);
+                Word("key ").Word(keyNames[k]);
+                Step(frame, 0);
+            }
     }
 
     void Press(int frame, Vec2 screen)
