@@ -9,8 +9,8 @@ namespace Pinband.Content.Scripts;
 /// the same at any window size: a press or a release on a pin while bands are drawn as "pin C R" (the pin
 /// the game's picking takes there), everything else as "board X Y"; a press that clicks one of the game's
 /// buttons as "button NAME"; anything else on the interface in window pixels. A drag is kept as glides,
-/// each as long as the pointer went on in a straight line at an even pace (to within
-/// <see cref="PixelTolerance"/>), and the time between steps as waits. The text is flushed to the file at
+/// each as long as the pointer went on in a straight line (to within <see cref="PixelTolerance"/>) at a
+/// steady pace, and the time between steps as waits. The text is flushed to the file at
 /// every release, so a crash or a closed window keeps what was played, and completed by <see cref="Finish"/>.
 /// </summary>
 /// <remarks>
@@ -19,8 +19,11 @@ namespace Pinband.Content.Scripts;
 /// </remarks>
 public sealed class ScriptRecorder : IDisposable
 {
-    /// <summary>Window pixels a drag may stray from a glide before a new glide begins.</summary>
+    /// <summary>Window pixels a drag may stray from a glide's line before a new glide begins.</summary>
     public const float PixelTolerance = 0.5f;
+
+    /// <summary>Frames a glide may run ahead of the drag or behind it along its line.</summary>
+    public const float FrameTolerance = 2f;
 
     /// <summary>Frames of drag one glide holds at most: two seconds.</summary>
     public const int MaxGlideFrames = 2 * InputScript.FramesPerSecond;
@@ -203,14 +206,32 @@ public sealed class ScriptRecorder : IDisposable
         Flush();
     }
 
-    /// <summary>Whether the drag since the anchor is one glide to its newest point, frame by frame at an even pace.</summary>
+    /// <summary>
+    /// Whether the drag since the anchor is one glide to its newest point: every frame's point on the straight
+    /// line, each further along it than the one before, and where an even glide is within
+    /// <see cref="FrameTolerance"/> frames of the time the pointer was there. A mouse reports in jumps; the
+    /// path is what hooks pins and carries the ball, and it is kept to the pixel.
+    /// </summary>
     bool FitsOneGlide()
     {
-        Vec2 end = screens[count - 1];
+        Vec2 d = screens[count - 1] - anchor;
+        float length = d.Length();
+        if (length <= PixelTolerance)
+        {
+            // Standing still, or as good as: a wait, which ends when the pointer sets off.
+            for (int i = 0; i < count - 1; i++)
+                if (Vec2.DistanceSquared(screens[i], anchor) > PixelTolerance * PixelTolerance) return false;
+            return true;
+        }
+        Vec2 along = d / length;
+        float before = -PixelTolerance;
         for (int i = 0; i < count - 1; i++)
         {
-            Vec2 even = Vec2.Lerp(anchor, end, (i + 1) / (float)count);
-            if (Vec2.DistanceSquared(screens[i], even) > PixelTolerance * PixelTolerance) return false;
+            Vec2 v = screens[i] - anchor;
+            float at = Vec2.Dot(v, along), off = MathF.Abs(v.X * along.Y - v.Y * along.X);
+            if (off > PixelTolerance || at < before - PixelTolerance || at > length + PixelTolerance) return false;
+            if (MathF.Abs(at / length * count - (i + 1)) > FrameTolerance) return false;
+            before = MathF.Max(before, at);
         }
         return true;
     }

@@ -189,7 +189,8 @@ public sealed class ScriptRecorderTests : IDisposable
 
         Assert.Equal(
             "# Played from the start of level 3, level-04, in a test: replay it with --level 3 --replay FILE, or keep it as solutions/level-04.txt.\n" +
-            "wait 0.5\ndown pin 1.5 2\nmove board 205.2 5 in 0.333\nwait 0.2\nmove board 205.2 20 in 0.083\n" +
+            // The glide runs on into the hold by as much as it may lag, two frames.
+            "wait 0.5\ndown pin 1.5 2\nmove board 205.2 5 in 0.367\nwait 0.167\nmove board 205.2 20 in 0.083\n" +
             // The key goes in the frame it came, where the glide it broke ended.
             "68 key F2\nmove board 205.2 35 in 0.083\nup board 205.2 35\nbutton Play\n\n" +
             "wait 0.1\ndown board 100 100\n84 up board 100 100\n# The play ended at frame 84.\n",
