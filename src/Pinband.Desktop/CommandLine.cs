@@ -104,7 +104,7 @@ public static class CommandLine
                 recorder = ScriptRecorder.Open(recordFile, out string fault);
                 if (recorder == null)
                 {
-                    Console.Error.WriteLine(ProgramName + ": --record " + fault);
+                    result.InvocationConfiguration.Error.WriteLine(ProgramName + ": --record " + fault);
                     return BadUsage;
                 }
             }
