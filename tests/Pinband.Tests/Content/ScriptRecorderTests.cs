@@ -200,6 +200,28 @@ public sealed class ScriptRecorderTests : IDisposable
         Assert.Equal([31, 32, 64, 68, 69, 74, 75, 84, 84], replay.Steps.Select(s => s.Frame));
     }
 
+    [Theory]
+    // A pin between cells by its own position; a position near it but not its own takes the cell's grid point;
+    // a pin on the grid either way.
+    [InlineData(0.5f, 1f, 0.5f, 1f)]
+    [InlineData(0.7f, 1.2f, 0f, 1f)]
+    [InlineData(2f, 2f, 2f, 2f)]
+    public void A_scripts_pin_cell_is_the_pin_standing_at_that_map_position_between_cells_too(float column, float row, float atColumn, float atRow)
+    {
+        using var folder = new ContentFolder();
+        folder.Write("levels/a.yaml", ContentFolder.Level.Replace("Pins: [0 0, 2 2]", "Pins: [0 0, 2 2, 0.5 1]"));
+        Vec2 at = default, expected = default;
+
+        LevelPlayer.Play(GameContent.Load(folder.Dir), 0, Script("wait 1"), frameLimit: 60, ended: g =>
+        {
+            new GameScriptBoard(g).TryPinCell(new Vec2(column, row), out at);
+            KoPlace place = g.ControlPlace!;
+            expected = place.PinMapOffset0 + new Vec2(atColumn, atRow) * place.PinMapStep;
+        });
+
+        Assert.True(Vec2.Distance(expected, at) < 1e-4f, $"{at} is not {expected}");
+    }
+
     [Fact]
     public void A_long_drag_costs_no_allocation_a_frame_beyond_its_text()
     {
