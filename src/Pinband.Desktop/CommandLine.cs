@@ -78,6 +78,7 @@ public static class CommandLine
         };
         root.Subcommands.Add(BuildCheck(content));
         root.Subcommands.Add(BuildVerify(content));
+        root.Subcommands.Add(BuildLevels(content));
         root.SetAction(result =>
         {
             InputScript? script = null;
@@ -147,6 +148,15 @@ public static class CommandLine
             "one line per level, won or LOST with the reason; exits 0 only when every level is won");
         verify.SetAction(result => LevelVerification.Run(result.GetValue(content), Console.Out));
         return verify;
+    }
+
+    /// <summary>`pinband levels`: the difficulty table of the levels for their authors, each level verified for its frames.</summary>
+    static Command BuildLevels(Option<string> content)
+    {
+        var levels = new Command("levels", "Print the table of the levels in playing order as Markdown: the new idea of each " +
+            "(its file's first comment line), its pins, bricks, bands and balls, and the frames its solution takes to win it");
+        levels.SetAction(result => LevelTable.Run(result.GetValue(content), Console.Out));
+        return levels;
     }
 
     /// <summary>"WIDTHxHEIGHT" with both from 64 to 8192 pixels, or none.</summary>
