@@ -22,20 +22,15 @@ public static class LevelTable
     /// </summary>
     public static int Run(string? contentDir, TextWriter output)
     {
-        string dir = string.IsNullOrEmpty(contentDir) ? GameContent.DefaultDirectory : contentDir;
-        if (!GameContent.TryLoad(dir, out GameContent? content, out ContentReport report))
-        {
-            report.WriteTo(output);
-            output.WriteLine("The content has errors; no level was played.");
-            return ContentCheck.Invalid;
-        }
+        GameContent? content = LevelVerification.LoadToPlay(contentDir, output, out string dir);
+        if (content == null) return ContentCheck.Invalid;
         output.WriteLine(Heading);
         output.WriteLine("|---|---|---|---:|---|---|---:|---:|");
         bool allWon = true;
-        foreach ((int stage, int index, AnyGameLevel any) in LevelVerification.StageLevels(content!))
+        foreach ((int stage, int index, AnyGameLevel any) in LevelVerification.StageLevels(content))
         {
             string name = any.Node.Name;
-            LevelVerification.Verify(content!, dir, index, name, out bool isWon, out int frames);
+            LevelVerification.Verify(content, dir, index, name, out bool isWon, out int frames);
             allWon &= isWon;
             var level = any as KoLevel;
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,

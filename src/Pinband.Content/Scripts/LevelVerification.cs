@@ -23,21 +23,16 @@ public static class LevelVerification
     /// </summary>
     public static int Run(string? contentDir, TextWriter output)
     {
-        string dir = string.IsNullOrEmpty(contentDir) ? GameContent.DefaultDirectory : contentDir;
-        if (!GameContent.TryLoad(dir, out GameContent? content, out ContentReport report))
-        {
-            report.WriteTo(output);
-            output.WriteLine("The content has errors; no level was played.");
-            return ContentCheck.Invalid;
-        }
+        GameContent? content = LoadToPlay(contentDir, output, out string dir);
+        if (content == null) return ContentCheck.Invalid;
 
         int won = 0, played = 0;
         long frames = 0;
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        foreach ((_, int index, AnyGameLevel level) in StageLevels(content!))
+        foreach ((_, int index, AnyGameLevel level) in StageLevels(content))
         {
             played++;
-            string outcome = Verify(content!, dir, index, level.Node.Name, out bool isWon, out int levelFrames);
+            string outcome = Verify(content, dir, index, level.Node.Name, out bool isWon, out int levelFrames);
             frames += levelFrames;
             if (isWon) won++;
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -49,6 +44,19 @@ public static class LevelVerification
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{won} of {played} levels won; {frames} frames ({playTime:0.0} s of play) in {took:0.00} s, {playTime / took:0}x real time."));
         return won == played ? AllWon : NotAllWon;
+    }
+
+    /// <summary>
+    /// The content of the folder (the one beside the executable when none is given) to play its levels, or
+    /// none after its errors have been written: no level is played on content that does not check.
+    /// </summary>
+    internal static GameContent? LoadToPlay(string? contentDir, TextWriter output, out string dir)
+    {
+        dir = string.IsNullOrEmpty(contentDir) ? GameContent.DefaultDirectory : contentDir;
+        if (GameContent.TryLoad(dir, out GameContent? content, out ContentReport report)) return content;
+        report.WriteTo(output);
+        output.WriteLine("The content has errors; no level was played.");
+        return null;
     }
 
     /// <summary>
