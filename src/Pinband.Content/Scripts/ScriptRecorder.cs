@@ -119,6 +119,18 @@ public sealed class ScriptRecorder : IDisposable
     public void Capture(int frame)
     {
         if (finished || Board == null) return;
+        try
+        {
+            Take(frame);
+        }
+        catch (IOException e)
+        {
+            Stop(e);
+        }
+    }
+
+    void Take(int frame)
+    {
         bool isHeld = Input.GetMouseButton(0);
         Vec2 screen = Input.PointerPosition;
         if (held)
@@ -167,7 +179,8 @@ public sealed class ScriptRecorder : IDisposable
     void Drag(int frame, Vec2 screen)
     {
         if (buttonName != null) return;
-        if (!Board!.TryScreenToBoard(screen, out Vec2 board)) return;
+        // Without a camera the point is of no use, but the frame still counts.
+        Board!.TryScreenToBoard(screen, out Vec2 board);
         screens[count] = screen;
         boards[count] = board;
         count++;
@@ -203,7 +216,8 @@ public sealed class ScriptRecorder : IDisposable
             Point("up ", screen);
             Step(frame, 0);
         }
-        Flush();
+        // Kept on disk at every release: a crash or a closed window loses nothing played before it.
+        writer.Flush();
     }
 
     /// <summary>
@@ -253,7 +267,7 @@ public sealed class ScriptRecorder : IDisposable
         anchor = end;
         Begin(start);
         Word("move ");
-        if (inScreenTerms) Screen(end);
+        if (inScreenTerms) Pixels(end);
         else Word("board ").Number(board.X).Word(" ").Number(board.Y);
         Word(" in ").Number(frames / (float)InputScript.FramesPerSecond, "0.###");
         Step(start, frames);
@@ -265,7 +279,7 @@ public sealed class ScriptRecorder : IDisposable
         Word(verb);
         if (inScreenTerms || !Board!.TryScreenToBoard(screen, out Vec2 board))
         {
-            Screen(screen);
+            Pixels(screen);
             return;
         }
         if (Board.TryPickedPin(board, out Vec2 cell))
@@ -277,7 +291,7 @@ public sealed class ScriptRecorder : IDisposable
     }
 
     /// <summary>Window pixels from the top left, as a script and a screenshot count them.</summary>
-    void Screen(Vec2 screen) => Number(MathF.Round(screen.X)).Word(" ").Number(MathF.Round(Pinband.Platform.Screen.Height - screen.Y));
+    void Pixels(Vec2 screen) => Number(MathF.Round(screen.X)).Word(" ").Number(MathF.Round(Screen.Height - screen.Y));
 
     /// <summary>
     /// Starts a step's line at its frame: the script's first line before the first step, a wait when the step
@@ -324,26 +338,26 @@ public sealed class ScriptRecorder : IDisposable
     public void Finish(int frame)
     {
         if (finished || Board == null) return;
-        if (held && buttonName == null) WriteGlide(count);
-        if (!started) WriteHeading();
-        Word("# The play ended at frame ").Number(frame, "0").Word(".");
-        EndLine();
-        Flush();
-        finished = true;
-    }
-
-    void Flush()
-    {
         try
         {
+            if (held && buttonName == null) WriteGlide(count);
+            if (!started) WriteHeading();
+            Word("# The play ended at frame ").Number(frame, "0").Word(".");
+            EndLine();
             writer.Flush();
+            finished = true;
         }
         catch (IOException e)
         {
-            // A full disk stops the recording, not the game.
-            DebugLog.Log("Recording into " + FilePath + " stopped: " + e.Message);
-            finished = true;
+            Stop(e);
         }
+    }
+
+    /// <summary>A disk that fills up stops the recording, not the game; what was flushed before stays.</summary>
+    void Stop(IOException e)
+    {
+        DebugLog.Log("Recording into " + FilePath + " stopped: " + e.Message);
+        finished = true;
     }
 
     public void Dispose()
@@ -367,17 +381,17 @@ public sealed class ScriptRecorder : IDisposable
 
     ScriptRecorder Number(float value, string format = "0.####")
     {
-        // -0 reads the same as 0 and looks like a mistake.
-        if (value == 0f) value = 0f;
+        // A value that rounds to nothing is written 0, never -0.
+        if (MathF.Abs(value) < 5e-5f) value = 0f;
         if (value.TryFormat(line.AsSpan(length), out int n, format, CultureInfo.InvariantCulture)) length += n;
         return this;
     }
 
     void EndLine()
     {
-        if (finished) return;
-        line[Math.Min(length, line.Length - 1)] = '\n';
-        writer.Write(line.AsSpan(0, Math.Min(length + 1, line.Length)));
+        int n = Math.Min(length + 1, line.Length);
+        line[n - 1] = '\n';
         length = 0;
+        if (!finished) writer.Write(line.AsSpan(0, n));
     }
 }

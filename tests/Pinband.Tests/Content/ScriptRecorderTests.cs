@@ -54,6 +54,13 @@ public sealed class ScriptRecorderTests : IDisposable
         return script;
     }
 
+    /// <summary>The file as it stands while the recorder still has it open.</summary>
+    static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(stream).ReadToEnd();
+    }
+
     static InputScript LoadScript(string path)
     {
         var errors = new List<string>();
@@ -183,6 +190,8 @@ public sealed class ScriptRecorderTests : IDisposable
             Input.SetKey(Key.F2, key == Key.F2);
             wasHeld = held;
             recorder.Capture(f + 1);
+            // On disk at the release, before the game has ended: a crash would keep it.
+            if (f + 1 == 74) Assert.EndsWith("\nup board 205.2 35\n", ReadShared(file));
         }
         recorder.Finish(frames.Count);
         recorder.Dispose();
