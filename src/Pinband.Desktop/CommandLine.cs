@@ -109,7 +109,6 @@ public static class CommandLine
                     return BadUsage;
                 }
             }
-            using (recorder)
             return play(new LaunchOptions
             {
                 DataDir = result.GetValue(dataDir),

@@ -70,6 +70,7 @@ public static class GameHost
         }
         finally
         {
+            options.Recorder?.Dispose();
             DebugLog.Close();
         }
     }
