@@ -26,8 +26,9 @@ public static class GameHost
             Preferences.Save();
         }
         KoSounds.ApplyStoredVolume();
-        // A replay draws the numbers a verified play of its script draws, unless a seed is asked for.
-        if ((options.Seed ?? (options.Script != null ? LevelPlayer.Seed : null)) is int seed) Random.InitState(seed);
+        // A replay draws the numbers a verified play of its script draws, unless a seed is asked for; so does a
+        // recorded play, which is to replay the same.
+        if ((options.Seed ?? (options.Script != null || options.Recorder != null ? LevelPlayer.Seed : null)) is int seed) Random.InitState(seed);
         Input.Reset();
         (int width, int height) = options.WindowSize ?? (Screen.DefaultWidth, Screen.DefaultHeight);
         Screen.SetSize(width, height);
@@ -48,16 +49,38 @@ public static class GameHost
                 else
                 {
                     KoGame game = GameScene.Build(engine.Scene, content, options.Level);
-                    if (options.Script != null) options.Script.Board = new GameScriptBoard(game);
+                    var board = new GameScriptBoard(game);
+                    if (options.Script != null) options.Script.Board = board;
+                    if (options.Recorder != null)
+                    {
+                        options.Recorder.Board = board;
+                        options.Recorder.Setting = RecordingSetting(options);
+                    }
                 }
             }
-            var loop = new FrameLoop(engine, options.Frames, options.Script);
-            return options.Headless ? RunHeadless(loop, options) : GameWindow.Run(loop, options);
+            var loop = new FrameLoop(engine, options.Frames, options.Script, options.Recorder);
+            try
+            {
+                return options.Headless ? RunHeadless(loop, options) : GameWindow.Run(loop, options);
+            }
+            finally
+            {
+                if (loop.Frames > 0) loop.FinishRecording();
+            }
         }
         finally
         {
+            options.Recorder?.Dispose();
             DebugLog.Close();
         }
+    }
+
+    /// <summary>What a recorded script's first line says of the run beyond its level: the window, and a seed other than a replay's.</summary>
+    static string RecordingSetting(LaunchOptions options)
+    {
+        (int width, int height) = options.WindowSize ?? (Screen.DefaultWidth, Screen.DefaultHeight);
+        string setting = options.Headless ? "without a window" : "in a " + width + "x" + height + " window";
+        return options.Seed is int seed && seed != LevelPlayer.Seed ? setting + ", with --seed " + seed : setting;
     }
 
     /// <summary>The content to play, or none after every fault in it has been listed: the game does not start on broken content.</summary>
