@@ -27,7 +27,8 @@ public static class GameHost
         KoSounds.ApplyStoredVolume();
         if (options.Seed is int seed) Random.InitState(seed);
         Input.Reset();
-        (int width, int height) = options.WindowSize ?? (Screen.DefaultWidth, Screen.DefaultHeight);
+        WindowSettings window = WindowSettings.For(options);
+        (int width, int height) = window.StartSize(options);
         Screen.SetSize(width, height);
 
         try
@@ -45,12 +46,15 @@ public static class GameHost
                 if (options.Showcase != null) Showcases.Build(engine.Scene, content, options.Showcase);
                 else
                 {
-                    KoGame game = GameScene.Build(engine.Scene, content, options.Level);
+                    // A player who simply opens the game meets its first screen; a level asked for, a replay and a
+                    // run without a window go straight into the level.
+                    bool firstScreen = options.Level == null && options.Script == null && !options.Headless;
+                    KoGame game = GameScene.Build(engine.Scene, content, options.Level, firstScreen);
                     if (options.Script != null) options.Script.Board = new GameScriptBoard(game);
                 }
             }
             var loop = new FrameLoop(engine, options.Frames, options.Script);
-            return options.Headless ? RunHeadless(loop, options) : GameWindow.Run(loop, options);
+            return options.Headless ? RunHeadless(loop, options) : GameWindow.Run(loop, options with { WindowSize = (width, height) }, window);
         }
         finally
         {

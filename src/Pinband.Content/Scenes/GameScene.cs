@@ -9,8 +9,8 @@ namespace Pinband.Content.Scenes;
 /// <summary>
 /// The game's scene, placed as an author would place it: the camera on its holder with the placements of
 /// the band phase and the ball phase, the light likewise, the game with its items node, control point,
-/// control circle and fader, the service, the tutorial overlay under the camera, the effects of a won level and
-/// the interface. The boards lie in the world's x-z plane, so with the camera looking down +x is to the
+/// control circle and fader, the service, the tutorial overlay under the camera, the effects of a won level,
+/// the interface with its menus, and the looks of the colour-blind aid. The boards lie in the world's x-z plane, so with the camera looking down +x is to the
 /// right of the screen and board +y toward its top.
 /// </summary>
 public static class GameScene
@@ -40,9 +40,10 @@ public static class GameScene
 
     /// <summary>
     /// Builds the scene. Its state machine opens the level at <paramref name="levelIndex"/> once it has
-    /// loaded, or the level the player has reached when none is given.
+    /// loaded, or the level the player has reached when none is given; with <paramref name="firstScreen"/> it
+    /// waits on the first screen until the player chooses to play.
     /// </summary>
-    public static KoGame Build(Scene scene, GameContent content, int? levelIndex)
+    public static KoGame Build(Scene scene, GameContent content, int? levelIndex, bool firstScreen = false)
     {
         // The machine starts when the game is loaded, at the first frame, and finds everything below wired up.
         SceneNode gameNode = scene.CreateNode("Game");
@@ -67,7 +68,9 @@ public static class GameScene
         // The overlay stands in front of the camera, where its hand is drawn over the board.
         game.Tutorial = TutorialTemplate.PlaceUnder(Camera.Main!, HorizontalFieldOfView);
 
-        GameSceneInterface.Build(scene, game);
+        UICanvas levelCanvas = GameSceneInterface.Build(scene, game);
+        GameSceneMenus.Build(scene, game, levelCanvas, firstScreen);
+        ColourBlindLooks.Build(scene, content);
 
         // In the top row, at its left, its four lines filling most of the row's height. The camera never
         // shows less than the horizontal field of view across nor less than minVertical upright, so a label

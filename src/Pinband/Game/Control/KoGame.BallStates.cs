@@ -1,3 +1,4 @@
+using Pinband.Game.Sound;
 using F = Pinband.Game.Control.KoGame.UpdateBandControl_Functions;
 
 namespace Pinband.Game.Control;
@@ -41,6 +42,7 @@ public partial class KoGame
                     break;
                 }
                 HideAllButtons();
+                KoSounds.Play(KoSound.Launch);
                 break;
             case Controls.BreakingLaunchBallCancel:
             case Controls.BreakingSimulationFinished:
