@@ -1,3 +1,4 @@
+using Pinband.Game.Bands;
 using Pinband.Game.Sound;
 using Pinband.Platform;
 
@@ -16,7 +17,10 @@ public partial class KoGame
     public void OnUndoButtonClicked()
     {
         if (control != Controls.BandPhaseEnabled || ControlPlace == null || ControlPlace.BandsNumber == 0) return;
-        ControlPlace.RemoveBand(ControlPlace.GetBand(ControlPlace.BandsNumber - 1));
+        KoBand? last = ControlPlace.GetBand(ControlPlace.BandsNumber - 1);
+        string name = last?.Node.Name ?? "";
+        ControlPlace.RemoveBand(last);
+        DebugLog.Log("UNDO: " + name + " taken back; bands left: " + ControlPlace.BandsNumber.ToString(System.Globalization.CultureInfo.InvariantCulture));
         controlBandJustPlaced = false;
         KoSounds.Play(KoSound.BandRetract);
         ShowBandButtons();

@@ -41,11 +41,14 @@ public sealed partial class KoMenus
         if (!Game.IsLevelReached(cell.PassIndex))
         {
             SetText(LevelSelectMessage, "Level " + Number(cell.PassIndex) + " is locked: win level " + Number(cell.PassIndex - 1) + " first.");
+            DebugLog.Log("MENU: level " + Number(cell.PassIndex) + " is locked");
             return;
         }
+        int levelIndex = Game.RunningIndexOf(cell.PassIndex);
+        DebugLog.Log("MENU: level " + Number(cell.PassIndex) + " opens as level index " + levelIndex.ToString(CultureInfo.InvariantCulture));
         isAtTitle = false;
         Show(KoMenuPanel.None);
-        Game.PlayLevel(Game.RunningIndexOf(cell.PassIndex));
+        Game.PlayLevel(levelIndex);
     }
 
     public void OnPreviousPageClicked() => ShowPage(page - 1);

@@ -35,6 +35,8 @@ public sealed partial class KoMenus : LoadableComponent
     /// <summary>The canvases that grow and shrink with the player's interface scale.</summary>
     public List<UICanvas> ScaledCanvases = new();
 
+    static readonly string[] panelNames = Enum.GetNames<KoMenuPanel>();
+
     KoMenuPanel panel;
     KoMenuPanel backTo;
     bool isAtTitle;
@@ -65,7 +67,11 @@ public sealed partial class KoMenus : LoadableComponent
 
         // The player has gone elsewhere: the level waits for them under the pause menu.
         bool focused = Application.IsFocused;
-        if (wasFocused && !focused && panel == KoMenuPanel.None) OnPauseClicked();
+        if (focused != wasFocused)
+        {
+            DebugLog.Log(focused ? "MENU: the window has the focus again" : "MENU: the window lost the focus");
+            if (!focused && panel == KoMenuPanel.None) OnPauseClicked();
+        }
         wasFocused = focused;
     }
 
@@ -150,6 +156,7 @@ public sealed partial class KoMenus : LoadableComponent
     /// <summary>Shows one menu, or none; the game is paused while any is up.</summary>
     void Show(KoMenuPanel next)
     {
+        if (next != panel) DebugLog.Log("MENU:" + panelNames[(int)next]);
         panel = next;
         FirstScreenT?.SetActive(next == KoMenuPanel.FirstScreen);
         PauseMenuT?.SetActive(next == KoMenuPanel.Pause);
