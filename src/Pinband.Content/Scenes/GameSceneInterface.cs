@@ -33,6 +33,8 @@ public static class GameSceneInterface
     {
         SceneNode canvasNode = scene.CreateNode("Canvas");
         UICanvas canvas = canvasNode.AddComponent<UICanvas>();
+        // On a wide screen the rows of buttons stand beside the board, in just the room it leaves them.
+        canvas.GrowsOnlyUpright = true;
 
         SceneNode panel = SafePanel(scene, "Game Panel", canvasNode);
         game.GamePanelT = panel;

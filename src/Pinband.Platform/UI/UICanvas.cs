@@ -19,6 +19,12 @@ public sealed class UICanvas : Component
     public float Scale = 1f;
 
     /// <summary>
+    /// On a screen wider than tall, <see cref="Scale"/> may shrink the canvas but not grow it: for
+    /// elements laid out in the room beside something that fills the screen's height.
+    /// </summary>
+    public bool GrowsOnlyUpright;
+
+    /// <summary>
     /// When set, the reference size that always fits the screen at a <see cref="Scale"/> of 1: the canvas
     /// then scales by the smaller of the screen's width and height over it, whatever the screen's shape, so
     /// that what is laid out inside it is never cut off. Zero scales by <see cref="MatchWidthOrHeight"/>.
@@ -31,6 +37,7 @@ public sealed class UICanvas : Component
         get
         {
             float scale = float.IsFinite(Scale) && Scale > 0f ? Scale : 1f;
+            if (GrowsOnlyUpright && Screen.Width > Screen.Height) scale = MathF.Min(scale, 1f);
             if (FitSize.X > 0f && FitSize.Y > 0f) return scale * MathF.Min(Screen.Width / FitSize.X, Screen.Height / FitSize.Y);
             float lw = MathF.Log2(Screen.Width / Math.Max(1f, ReferenceResolution.X));
             float lh = MathF.Log2(Screen.Height / Math.Max(1f, ReferenceResolution.Y));
