@@ -48,6 +48,46 @@ public sealed class MenuWindowTests : IDisposable
         yield return $"up {points[^1].X} {points[^1].Y}";
     }
 
+    [DesktopFact]
+    public void A_new_player_meets_the_first_screen_whole_in_a_portrait_and_a_wide_window()
+    {
+        foreach ((int width, int height) in new[] { (540, 960), (1280, 720) })
+        {
+            using var layout = new WindowPlayer(width, height);
+            string shot = Path.Combine(dataDir, width + ".png");
+            GameRun run = GameProcess.Run(dataDir, "--size", width + "x" + height, "--frames", "40", "--screenshot", shot);
+            Assert.Equal(0, run.ExitCode);
+            PngImage img = PngImage.Load(shot);
+            string where = $"{width} x {height}";
+
+            // Nothing of the level behind it: the first screen waits for play before one is opened.
+            Assert.Contains("MENU:FirstScreen", WindowPlayer.Trace(run));
+            Assert.DoesNotContain("CONTROL:LevelBegin", WindowPlayer.Trace(run));
+            // The game's name in gold, and each button's face where the layout puts it.
+            int gold = CountIn(img, layout.Menus.FirstScreenT!.GetComponentsInChildren<UIText>(true).First(t => t.Node.Name == "Name").Rect!.ScreenRect,
+                c => c.R > 200 && c.G > 160 && c.B < 150);
+            Assert.True(gold > 1500, $"{where}: the name has {gold} gold pixels");
+            foreach (UIButton button in layout.Menus.FirstScreenT.GetComponentsInChildren<UIButton>(true))
+            {
+                Rect r = button.Rect!.ScreenRect;
+                // Its face, a little in from its left end where no caption is.
+                var face = img[(int)(r.xMin + 16), (int)(img.Height - r.center.Y)];
+                bool green = button.Node.Name == "Play";
+                Assert.True(green ? face.G > 130 && face.R < 90 : face.B > 80 && face.B > face.R + 20, $"{where}: {button.Node.Name}'s face is {face}");
+                Assert.True(r.xMin >= 0 && r.xMax <= width && r.yMin >= 0 && r.yMax <= height, $"{where}: {button.Node.Name} at {r}");
+            }
+        }
+    }
+
+    static int CountIn(PngImage img, Rect r, Func<(byte R, byte G, byte B), bool> test)
+    {
+        int n = 0;
+        for (int y = (int)(img.Height - r.yMax); y < img.Height - r.yMin; y++)
+            for (int x = (int)r.xMin; x < r.xMax; x++)
+                if (test(img[x, y])) n++;
+        return n;
+    }
+
     [PointerEventsFact]
     public void Escape_opens_the_pause_menu_and_play_stops_until_resume_lets_it_go_on()
     {
@@ -126,12 +166,7 @@ public sealed class MenuWindowTests : IDisposable
         Assert.Equal("MENU:LevelSelect", trace[refused - 1]);
         Assert.Equal(["0", "0"], LevelEvents("level-start"));
         // The refusal is said in the line under the title, in its warm colour.
-        var message = layout.Menus.LevelSelectMessage!.Rect!.ScreenRect;
-        int warm = 0;
-        PngImage shot = Shot(1);
-        for (int y = (int)(Screen.Height - message.yMax); y < Screen.Height - message.yMin; y++)
-            for (int x = (int)message.xMin; x < message.xMax; x++)
-                if (shot[x, y] is var c && c.R > 180 && c.G > 120 && c.B < 140) warm++;
+        int warm = CountIn(Shot(1), layout.Menus.LevelSelectMessage!.Rect!.ScreenRect, c => c.R > 180 && c.G > 120 && c.B < 140);
         Assert.True(warm > 150, $"no message ({warm} warm pixels)");
     }
 

@@ -118,9 +118,9 @@ public sealed class WindowTests : IDisposable
     }
 
     [DesktopFact]
-    public void A_new_player_sees_the_first_levels_board_with_its_pins_in_the_middle_and_the_bricks_above()
+    public void The_first_levels_board_shows_its_pins_in_the_middle_and_the_bricks_above()
     {
-        PngImage img = PlayAndShoot("--frames", "60");
+        PngImage img = PlayAndShoot("--level", "0", "--frames", "60");
 
         Assert.Equal((540, 960), (img.Width, img.Height));
         int colours = img.ColourCount();
@@ -219,7 +219,7 @@ public sealed class WindowTests : IDisposable
     [DesktopFact]
     public void Uncapped_the_window_draws_frames_between_ticks_and_prints_their_times_at_exit()
     {
-        GameRun run = Play("--frames", "180", "--uncapped");
+        GameRun run = Play("--level", "0", "--frames", "180", "--uncapped");
 
         var line = System.Text.RegularExpressions.Regex.Match(run.StandardError,
             @"^Frames: (\d+) drawn in ([\d.]+) s, median ([\d.]+) ms, 95th percentile ([\d.]+) ms, CPU ([\d.]+) ms per frame; main thread per frame: game [\d.]+, gather [\d.]+, draw [\d.]+, present [\d.]+ ms$",

@@ -21,6 +21,9 @@ public static class GameSceneInterface
     /// <summary>Centre of a corner button from its corner: a little in from the side, in the middle of its row.</summary>
     static readonly Vec2 CornerCentre = new(12 + 66, RowHeight / 2);
 
+    /// <summary>How round the buttons' and the panels' corners are, in reference pixels.</summary>
+    internal const float CornerRadius = 18f, PanelCornerRadius = 32f;
+
     /// <summary>From one corner button's centre to the next one's along the row.</summary>
     const float CornerButtonPitch = 144f;
 
@@ -81,8 +84,10 @@ public static class GameSceneInterface
 
         SceneNode box = scene.CreateNode("Box", panel);
         box.AddComponent<UIRect>().SetAnchoredBox(new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(400, 330));
-        box.AddComponent<UIImage>().Colour = PanelColour;
-        box.GetComponent<UIImage>()!.Texture = Textures.Rounded;
+        UIImage face = box.AddComponent<UIImage>();
+        face.Colour = PanelColour;
+        face.Texture = Textures.Rounded;
+        face.Border = PanelCornerRadius;
         box.AddComponent<UIGroup>();
         animator.Tweens.Add(new AnimatorTween
         {
@@ -114,6 +119,7 @@ public static class GameSceneInterface
         node.AddComponent<UIRect>().SetAnchoredBox(anchor, centre, size);
         UIImage image = node.AddComponent<UIImage>();
         image.Texture = Textures.Rounded;
+        image.Border = CornerRadius;
         image.Colour = colour;
         UIButton button = node.AddComponent<UIButton>();
         button.OnClick = onClick;

@@ -107,7 +107,7 @@ public static class GameSceneMenus
     static UIText Switch(Scene scene, SceneNode box, string name, float y, Action onClick)
     {
         RowLabel(scene, box, name, y);
-        UIButton button = Button(scene, box, name, "Off", Centre, new Vec2(150, y), new Vec2(150, 58), ButtonColour, onClick);
+        UIButton button = Button(scene, box, name, "Off", Centre, new Vec2(140, y), new Vec2(150, 58), ButtonColour, onClick);
         return button.Node.GetComponentInChildren<UIText>(true)!;
     }
 
@@ -115,9 +115,9 @@ public static class GameSceneMenus
     static UIText Steps(Scene scene, SceneNode box, string name, float y, Action down, Action up)
     {
         RowLabel(scene, box, name, y);
-        Button(scene, box, name + " Down", "–", Centre, new Vec2(90, y), new Vec2(54, 58), ButtonColour, down, 36f);
-        Button(scene, box, name + " Up", "+", Centre, new Vec2(210, y), new Vec2(54, 58), ButtonColour, up, 36f);
-        return Label(scene, box, name + " Value", "", new Vec2(150, y), new Vec2(66, 58), 28f, Colour.White);
+        Button(scene, box, name + " Down", "–", Centre, new Vec2(78, y), new Vec2(50, 58), ButtonColour, down, 36f);
+        Button(scene, box, name + " Up", "+", Centre, new Vec2(202, y), new Vec2(50, 58), ButtonColour, up, 36f);
+        return Label(scene, box, name + " Value", "", new Vec2(140, y), new Vec2(74, 58), 26f, Colour.White);
     }
 
     static void RowLabel(Scene scene, SceneNode box, string name, float y) =>
@@ -138,6 +138,7 @@ public static class GameSceneMenus
         {
             UIImage face = box.AddComponent<UIImage>();
             face.Texture = Textures.Rounded;
+            face.Border = PanelCornerRadius;
             face.Colour = PanelColour;
         }
         panel.SetActive(false);

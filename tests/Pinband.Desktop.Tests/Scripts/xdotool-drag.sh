@@ -2,7 +2,7 @@
 # $1 is the game, $2 its data folder, $3 a file of window points "X Y", one a line. The button goes down
 # on the first point and comes up on the last, each a moment after the pointer has arrived there, so that
 # the game sees the press and the release where they happen.
-dotnet "$1" --data-dir "$2" --frames 900 --screenshot "$2/after.png" &
+dotnet "$1" --data-dir "$2" --level 0 --frames 900 --screenshot "$2/after.png" &
 game=$!
 wid=$(xdotool search --sync --name '^Pinband$' | head -1)
 # The level has faded in by then.
