@@ -3,19 +3,21 @@ using Pinband.Platform;
 namespace Pinband.Content.Templates;
 
 /// <summary>
-/// The pictures of the colour-blind aid, grey patterns that the materials' colours tint: one per band kind
-/// (dots, chevrons, double rings, a spiral, checks), so that two kinds never differ by colour alone, and
-/// hazard stripes for the red bricks. Each tiles without a seam: a band's texture runs round its tube in u
-/// and along it in v.
+/// The pictures of the colour-blind aid, grey patterns that the materials' colours tint. Each band kind takes
+/// a rhythm of its own along the band (dots, long dashes, dash and dot, pairs of dashes, short dashes), as the
+/// lines of a chart are told apart, since a band is a thin line seen from above; the red bricks take hazard
+/// stripes. Each tiles without a seam: a band's texture runs round its tube in u and along it in v, one
+/// texture length for every two board units.
 /// </summary>
 public static class AidPatterns
 {
     public const string HazardStripes = "aid-hazard-stripes";
 
     /// <summary>The band patterns in the order kinds take them.</summary>
-    public static readonly string[] BandPatterns = ["aid-band-dots", "aid-band-chevrons", "aid-band-rings", "aid-band-spiral", "aid-band-checks"];
+    public static readonly string[] BandPatterns = ["aid-band-dots", "aid-band-dashes", "aid-band-dash-dot", "aid-band-dash-pairs", "aid-band-short-dashes"];
 
-    const float Dark = 0.42f;
+    /// <summary>The dark parts' share of the colour: on the dark board they read as gaps in the band.</summary>
+    const float Dark = 0.22f;
 
     /// <summary>Paints every pattern into <see cref="Textures"/>, once.</summary>
     public static void Register()
@@ -23,11 +25,12 @@ public static class AidPatterns
         if (Textures.Get(HazardStripes) != null) return;
         // Five dark stripes slanting across each face.
         Textures.Register(Paint(HazardStripes, 64, static (x, y) => Frac((x + y) * 2.5f) < 0.45f));
-        Textures.Register(Paint(BandPatterns[0], 64, static (x, y) => Near(Frac(x * 2f), Frac(y * 4f)) < 0.3f));
-        Textures.Register(Paint(BandPatterns[1], 64, static (x, y) => Frac(y * 4f + MathF.Abs(Frac(x * 2f) - 0.5f) * 1.5f) < 0.4f));
-        Textures.Register(Paint(BandPatterns[2], 64, static (_, y) => Frac(y * 2f) is < 0.12f or (> 0.24f and < 0.36f)));
-        Textures.Register(Paint(BandPatterns[3], 64, static (x, y) => Frac(x + y * 4f) < 0.35f));
-        Textures.Register(Paint(BandPatterns[4], 64, static (x, y) => (Frac(x * 2f) < 0.5f) != (Frac(y * 4f) < 0.5f)));
+        // Along the band, f runs 0 to 1 every board unit.
+        Textures.Register(Paint(BandPatterns[0], 64, static (_, y) => Frac(y * 8f) < 0.5f));
+        Textures.Register(Paint(BandPatterns[1], 64, static (_, y) => Frac(y * 2f) < 0.3f));
+        Textures.Register(Paint(BandPatterns[2], 64, static (_, y) => Frac(y * 2f) is (> 0.5f and < 0.62f) or > 0.78f));
+        Textures.Register(Paint(BandPatterns[3], 64, static (_, y) => Frac(y * 2f) is (> 0.3f and < 0.42f) or > 0.72f));
+        Textures.Register(Paint(BandPatterns[4], 64, static (_, y) => Frac(y * 4f) < 0.4f));
     }
 
     /// <summary>The pattern of the i-th band kind; more kinds than patterns take them round again.</summary>
@@ -42,6 +45,4 @@ public static class AidPatterns
 
     static float Frac(float v) => v - MathF.Floor(v);
 
-    /// <summary>Distance from the middle of a cell, for cell coordinates 0 to 1.</summary>
-    static float Near(float u, float v) => MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f));
 }
