@@ -204,6 +204,25 @@ public sealed class MenuWindowTests : IDisposable
     }
 
     [PointerEventsFact]
+    public void The_window_opens_at_the_size_it_was_left_at_and_fullscreen_when_it_was()
+    {
+        GameRun resized = WindowPlayer.Play(dataDir, ["wait 2", "size 600 800", "wait 1"], "--frames", "300");
+        Assert.Equal(0, resized.ExitCode);
+        string shot = Path.Combine(dataDir, "again.png");
+        GameProcess.Run(dataDir, "--frames", "30", "--screenshot", shot);
+        PngImage img = PngImage.Load(shot);
+        Assert.Equal((600, 800), (img.Width, img.Height));
+
+        // F11 fills the screen and is kept; a run with a size of its own still opens as asked.
+        WindowPlayer.Play(dataDir, ["wait 2", "key F11", "wait 1"], "--frames", "300");
+        Assert.Contains("\"Ko-v1SettingFullscreen\": 1", File.ReadAllText(Path.Combine(dataDir, "prefs.json")));
+        GameProcess.Run(dataDir, "--frames", "30", "--screenshot", shot);
+        Assert.Equal((1280, 1024), (PngImage.Load(shot).Width, PngImage.Load(shot).Height));
+        GameProcess.Run(dataDir, "--size", "540x960", "--frames", "30", "--screenshot", shot);
+        Assert.Equal((540, 960), (PngImage.Load(shot).Width, PngImage.Load(shot).Height));
+    }
+
+    [PointerEventsFact]
     public void Undo_removes_only_the_last_band()
     {
         using var layout = new WindowPlayer();

@@ -4,6 +4,7 @@
 #   key KEYS            hold the key (or keys, as ctrl+z) for a moment, then let go
 #   click X Y           press and release the button at a window point, each a moment after arriving there
 #   down X Y / up X Y   press or release there; move X Y moves the pointer there
+#   size W H            resize the window from outside, as a player drags its corner
 #   unfocus / focus     hand the keyboard focus to the screen's root window, and back to the game
 # The game's frames are counted by its own options (--frames), or it ends itself (its quit button).
 game_dll="$1"; data="$2"; steps="$3"; shift 3
@@ -19,6 +20,7 @@ while read -r verb a b; do
     down) xdotool mousemove --window "$wid" "$a" "$b"; sleep 0.1; xdotool mousedown 1; sleep 0.1 ;;
     up) xdotool mousemove --window "$wid" "$a" "$b"; sleep 0.2; xdotool mouseup 1; sleep 0.1 ;;
     move) xdotool mousemove --window "$wid" "$a" "$b"; sleep 0.02 ;;
+    size) xdotool windowsize "$wid" "$a" "$b" ;;
     unfocus) xdotool windowfocus "$root" ;;
     focus) xdotool windowfocus "$wid" ;;
   esac
