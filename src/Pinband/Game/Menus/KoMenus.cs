@@ -194,8 +194,7 @@ public sealed partial class KoMenus : LoadableComponent
     string LevelNumber(int levelIndex)
     {
         int n = Game?.LevelsPerPass ?? 0;
-        int place = n > 0 ? levelIndex % n : levelIndex;
-        return (place + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return Number(n > 0 ? levelIndex % n : levelIndex);
     }
 
     /// <summary>Every scaled canvas takes the stored interface scale.</summary>

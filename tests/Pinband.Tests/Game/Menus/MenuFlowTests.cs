@@ -211,6 +211,23 @@ public sealed class MenuFlowTests
     }
 
     [Fact]
+    public void A_paused_frame_with_the_pause_menu_drawn_allocates_nothing()
+    {
+        using var flow = new FlowGame(2);
+        flow.Ready();
+        flow.Press("Escape");
+        var list = new RenderList();
+        void Frame()
+        {
+            flow.Tick();
+            list.Build(flow.Engine.Scene);
+        }
+        for (int i = 0; i < 60; i++) Frame();
+        Assert.Equal(0, Allocations.LeastInWindows(120, Frame));
+        Assert.True(list.UI.Length > 10, "the menu is not drawn");
+    }
+
+    [Fact]
     public void Pausing_stops_the_stretch_tone()
     {
         using var flow = new FlowGame(1);
