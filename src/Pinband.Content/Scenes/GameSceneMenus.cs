@@ -147,9 +147,7 @@ public static class GameSceneMenus
 
     internal static UIText Label(Scene scene, SceneNode parent, string name, string text, Vec2 centre, Vec2 size, float fontSize, Colour colour)
     {
-        SceneNode node = scene.CreateNode(name, parent);
-        node.AddComponent<UIRect>().SetAnchoredBox(Centre, centre, size);
-        UIText label = node.AddComponent<UIText>();
+        UIText label = Element<UIText>(scene, parent, name, centre, size);
         label.Text = text;
         label.FontSize = fontSize;
         label.Colour = colour;
@@ -158,12 +156,18 @@ public static class GameSceneMenus
 
     internal static UIImage Image(Scene scene, SceneNode parent, string name, string texture, Vec2 centre, Vec2 size, Colour colour)
     {
-        SceneNode node = scene.CreateNode(name, parent);
-        node.AddComponent<UIRect>().SetAnchoredBox(Centre, centre, size);
-        UIImage image = node.AddComponent<UIImage>();
+        UIImage image = Element<UIImage>(scene, parent, name, centre, size);
         image.Texture = texture;
         image.Colour = colour;
         image.RaycastTarget = false;
         return image;
+    }
+
+    /// <summary>An element of its own node, centred on <paramref name="centre"/> from the middle of its parent.</summary>
+    static T Element<T>(Scene scene, SceneNode parent, string name, Vec2 centre, Vec2 size) where T : UIElement, new()
+    {
+        SceneNode node = scene.CreateNode(name, parent);
+        node.AddComponent<UIRect>().SetAnchoredBox(Centre, centre, size);
+        return node.AddComponent<T>();
     }
 }

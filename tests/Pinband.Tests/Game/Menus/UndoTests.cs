@@ -23,14 +23,9 @@ public sealed class UndoTests
         BrickMap: ["o1"]
         """);
 
-    const string BothTriangles = """
-        wait 1.2
-        down pin 0 0
-        move pin 2 0 in 0.3
-        move pin 1 2 in 0.3
-        move pin 0 0 in 0.3
-        wait 0.1
-        up pin 0 0
+    /// <summary>The small level's triangle first, then a band round the second one.</summary>
+    const string BothTriangles = GameFlowTests.Triangle + """
+
         wait 0.3
         down pin 4 0
         move pin 6 0 in 0.3
