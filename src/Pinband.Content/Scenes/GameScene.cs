@@ -10,8 +10,8 @@ namespace Pinband.Content.Scenes;
 /// The game's scene, placed as an author would place it: the camera on its holder with the placements of
 /// the band phase and the ball phase, the light likewise, the game with its items node, control point,
 /// control circle and fader, the service, the tutorial overlay under the camera, the effects of a won level,
-/// the interface with its menus, and the looks of the colour-blind aid. The boards lie in the world's x-z plane, so with the camera looking down +x is to the
-/// right of the screen and board +y toward its top.
+/// the interface with its menus, and the looks of the colour-blind aid. The boards lie in the world's x-z
+/// plane, so with the camera looking down +x is to the right of the screen and board +y toward its top.
 /// </summary>
 public static class GameScene
 {

@@ -8,8 +8,8 @@ namespace Pinband.Content.Scenes;
 /// The interface over the board, laid out inside the safe area in reference pixels of the portrait
 /// screen: the in-level panel in a row of buttons below the board (delete and next in its corners, undo
 /// beside delete, back where delete is in the ball phase) and one above it (replay at the right, pause beside
-/// it), rows that the camera keeps clear of the board; the won panel (play, replay) and the lost panel (replay), each of the last two
-/// sliding up and fading in while its animator's "IsOn" is set.
+/// it), rows that the camera keeps clear of the board; the won panel (play, replay) and the lost panel
+/// (replay), each of the last two sliding up and fading in while its animator's "IsOn" is set.
 /// </summary>
 public static class GameSceneInterface
 {

@@ -44,5 +44,4 @@ public static class AidPatterns
         }, TextureWrapMode.Repeat);
 
     static float Frac(float v) => v - MathF.Floor(v);
-
 }
