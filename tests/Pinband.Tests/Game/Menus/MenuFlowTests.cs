@@ -156,6 +156,32 @@ public sealed class MenuFlowTests
         Assert.Equal(1, flow.Game.StoredLevelIndex);
     }
 
+    [Fact]
+    public void A_long_stage_runs_on_over_pages_each_headed_by_its_stage_and_the_select_opens_at_the_reached_levels_page()
+    {
+        using var flow = new FlowGame(firstScreen: true, content: folder => folder.Write("stages.yaml",
+            "Stages:\n  - Levels: [small, small, small, small, small, small]\n    Loop: 2\n  - Levels: [level-01]\n"));
+        Preferences.SetInt(LevelIndexKey, 10);
+        flow.Tick(10);
+        KoMenus menus = flow.Menus();
+        flow.Click(MenuGame.Button(menus.FirstScreenT, "Levels"));
+
+        // Nine cells fill a page under the first stage's title; its last three and the second stage share the next.
+        Assert.Equal(13, menus.LevelCells.Count);
+        Assert.Equal([0, 0, 0, 0, 0, 0, 0, 0, 0, 1, 1, 1, 1], menus.LevelCells.Select(c => c.Page));
+        Assert.Equal(["Stage 1", "Stage 1", "Stage 2"], menus.LevelPages.SelectMany(p => p.GetComponentsInChildren<UIText>(true))
+            .Where(t => t.Node.Name == "Stage").Select(t => t.Text));
+        Assert.Equal(1, menus.LevelSelectPage);
+        Assert.Equal("2 / 2", menus.PageText!.Text);
+        Assert.False(menus.NextPageButton!.Node.ActiveSelf);
+        Assert.Equal(["Play", "Locked", "Locked"], menus.LevelCells.Skip(10).Select(c => c.ResultText!.Text));
+
+        flow.Click(menus.PreviousPageButton!);
+        Assert.Equal(0, menus.LevelSelectPage);
+        Assert.True(menus.LevelPages[0].ActiveSelf && !menus.LevelPages[1].ActiveSelf);
+        Assert.True(menus.NextPageButton.Node.ActiveSelf && !menus.PreviousPageButton!.Node.ActiveSelf);
+    }
+
     [Theory]
     // The reached level, a place in a pass of three levels: whether it is open, and the running index it plays.
     [InlineData(0, 0, true, 0)]
