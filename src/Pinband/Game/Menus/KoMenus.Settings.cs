@@ -14,6 +14,10 @@ public sealed partial class KoMenus
     public UIText? ColourBlindAidValue;
     public UIText? InterfaceScaleValue;
 
+    /// <summary>The face of a switch that is on, and of one that is off; its word says which as well.</summary>
+    public Colour SwitchOnColour = new(0.22f, 0.62f, 0.42f, 1f);
+    public Colour SwitchOffColour = new(0.20f, 0.25f, 0.42f, 0.92f);
+
     public void OnFullscreenClicked()
     {
         KoSettings.Fullscreen = !Screen.FullScreen;
@@ -57,14 +61,20 @@ public sealed partial class KoMenus
 
     void RefreshSettings()
     {
-        SetText(FullscreenValue, OnOff(Screen.FullScreen));
+        SetSwitch(FullscreenValue, Screen.FullScreen);
         SetText(EffectsVolumeValue, KoSounds.EffectsVolume.ToString(CultureInfo.InvariantCulture));
-        SetText(ReducedMotionValue, OnOff(KoSettings.ReducedMotion));
-        SetText(ColourBlindAidValue, OnOff(KoSettings.ColourBlindAid));
+        SetSwitch(ReducedMotionValue, KoSettings.ReducedMotion);
+        SetSwitch(ColourBlindAidValue, KoSettings.ColourBlindAid);
         SetText(InterfaceScaleValue, KoSettings.InterfaceScale.ToString(CultureInfo.InvariantCulture) + "%");
     }
 
-    static string OnOff(bool on) => on ? "On" : "Off";
+    /// <summary>A switch's word, and the face of the button it is written on.</summary>
+    void SetSwitch(UIText? value, bool on)
+    {
+        SetText(value, on ? "On" : "Off");
+        UIImage? face = value?.Node.Parent?.GetComponent<UIImage>();
+        if (face != null) face.Colour = on ? SwitchOnColour : SwitchOffColour;
+    }
 
     static void SetText(UIText? text, string value)
     {

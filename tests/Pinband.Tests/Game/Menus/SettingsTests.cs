@@ -177,6 +177,7 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(["On", "70", "On", "On", "125%"],
             new[] { menus.FullscreenValue, menus.EffectsVolumeValue, menus.ReducedMotionValue, menus.ColourBlindAidValue, menus.InterfaceScaleValue }.Select(t => t!.Text));
         Assert.True(Screen.FullScreen);
+        Assert.Equal(menus.SwitchOnColour, menus.ReducedMotionValue!.Node.Parent!.GetComponent<UIImage>()!.Colour);
         Assert.True(KoSettings.Fullscreen && KoSettings.ReducedMotion && KoSettings.ColourBlindAid);
         Assert.Equal(70, KoSounds.EffectsVolume);
         // The player hears the new loudness.
