@@ -4,7 +4,9 @@ namespace Pinband.Benchmarks;
 
 /// <summary>
 /// One frame of band work while the player drags a band around a ring of pins: its path alone, its path
-/// with the meshes, and the per-frame pass over bands that did not change.
+/// with the meshes, and the per-frame pass over bands that did not change; and a forced refresh of every
+/// band with its meshes when none of them moved, as the drawing control refreshes the band under the
+/// finger every frame, whether the finger moved or not.
 /// </summary>
 [MemoryDiagnoser]
 public class BandRefreshBenchmarks
@@ -65,4 +67,7 @@ public class BandRefreshBenchmarks
 
     [Benchmark]
     public void CleanBands() => place.ProcessBands(0f);
+
+    [Benchmark]
+    public void StillBandsForcedWithMeshes() => place.RefreshBands(true, true);
 }

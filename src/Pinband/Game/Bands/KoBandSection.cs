@@ -30,6 +30,9 @@ public class KoBandSection : LoadableComponent
 
     public bool IsMeshDirty;
 
+    /// <summary>What <see cref="Mesh"/> was last built from, so that a refresh laying the same steps leaves it alone.</summary>
+    internal readonly KoBandMeshKey MeshKey = new();
+
     int meshClockwiseSide;
 
     /// <summary>

@@ -6,9 +6,9 @@ namespace Pinband.Game.Level;
 
 /// <summary>
 /// The band meshes: steps laid along a band's centre line while its path is refreshed, then a ring of
-/// vertices around every step, joined into one mesh per section. The buffers are sized once per load and
-/// shared by every band of the board, so a refresh allocates nothing once each section's mesh has grown
-/// to its size.
+/// vertices around every step, joined into one mesh per section. The step and triangle buffers are sized
+/// once per load and shared by every band of the board, and the rings are written into each section's own
+/// mesh, so a refresh allocates nothing once each section's mesh has grown to its size.
 /// </summary>
 public partial class KoPlace
 {
@@ -41,9 +41,18 @@ public partial class KoPlace
     internal string? bandMeshOverflow;
 
     bool isBandMeshOverflowLogged;
-    internal Vec3[] bandMeshVertices = Array.Empty<Vec3>();
-    internal Vec2[] bandMeshUVs = Array.Empty<Vec2>();
+    /// <summary>
+    /// The most vertices one section's mesh may have. The rings are written straight into the section's
+    /// own mesh, so this bounds the mesh instead of sizing a buffer.
+    /// </summary>
+    internal int bandMeshVertexLimit;
+
     internal int[] bandMeshFaces = Array.Empty<int>();
+
+    // The rings of the section mesh being assembled, in order: twice the index of the ring's step, plus 1
+    // when the ring is joined to the one before it. A ring takes two vertices at least, so the vertex
+    // limit is more than enough.
+    int[] bandMeshRings = Array.Empty<int>();
 
     // Where the main camera stands in the space of the band being laid out; flat bands lean toward it.
     Vec3 bandStepViewer;
@@ -56,9 +65,9 @@ public partial class KoPlace
         for (int i = 0; i < n; i++) bandSteps[i] = new KoPlace_BandMeshStep();
         bandStepCounter = 0;
         isBandMeshOverflowLogged = false;
-        bandMeshVertices = new Vec3[n];
-        bandMeshUVs = new Vec2[n];
+        bandMeshVertexLimit = n;
         bandMeshFaces = new int[6 * n];
+        bandMeshRings = new int[n];
     }
 
     partial void ClearBandMeshSteps()
@@ -108,6 +117,7 @@ public partial class KoPlace
         step.Section = section;
         step.Center = p;
         step.Angle = isNegative ? angle + 180f : angle;
+        step.Across = isNegative ? -d : d;
         step.Height = height;
         step.Normal = Toolkit.Rotate90(isNegative, d);
         step.Size = band != null ? new Vec2(band.SectionWidth, band.SectionHeight) : Vec2.Zero;
@@ -162,7 +172,7 @@ public partial class KoPlace
         if (isBandMeshOverflowLogged) return;
         isBandMeshOverflowLogged = true;
         DebugLog.Log(bandMeshOverflow + " band: " + band.Node.Name + ", board: " + Node.Name + ", BandMeshVertexLimit: " +
-            bandMeshVertices.Length.ToString(System.Globalization.CultureInfo.InvariantCulture) +
+            bandMeshVertexLimit.ToString(System.Globalization.CultureInfo.InvariantCulture) +
             "; the band keeps the mesh it had until it fits (logged once per board)");
     }
 }

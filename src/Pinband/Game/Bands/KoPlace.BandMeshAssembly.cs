@@ -4,10 +4,16 @@ using Pinband.Platform;
 namespace Pinband.Game.Level;
 
 /// <summary>
-/// Turning the steps of a refresh into section meshes: texture lengths anchored at the finger, a ring of
-/// vertices around every step, and the walk that joins the rings into one strip per shape run and hands
-/// each section its mesh.
+/// Turning the steps of a refresh into section meshes: texture lengths anchored at the finger, the walk
+/// that joins the steps' rings into one strip per shape run and hands each section its rings, and the
+/// section meshes built from them.
 /// </summary>
+/// <remarks>
+/// The walk only counts and checks what each section's mesh takes; the mesh is written when the section
+/// is finished, and only as far as it changed: a section whose rings are the ones its mesh was built
+/// from keeps the mesh and its version, and one whose rings only moved along the texture (a stretched
+/// band's sections away from the finger) gets new texture coordinates and nothing else.
+/// </remarks>
 public partial class KoPlace
 {
     partial void GenerateBandMeshes(KoBand band)
@@ -15,6 +21,7 @@ public partial class KoPlace
         // A band of fewer than two steps keeps the meshes it has, and so does one that does not fit.
         if (bandStepCounter < 2 || bandMeshOverflow != null) return;
         MeasureBandMeshSteps(band);
+        FindBandStepTangents();
         AssembleBandMeshes(band);
         if (bandMeshOverflow != null) return;
         List<KoBandSection> sections = band.Sections;
@@ -67,25 +74,26 @@ public partial class KoPlace
     void AssembleBandMeshes(KoBand band)
     {
         KoBand.Shapes shape = band.Shape;
-        int ringSize = GetBandRingSize(shape);
         int last = bandStepCounter - 1;
         bool isOpen = !band.IsLooped;
         bool isStock = band.Type == KoBand.Types.Stock;
+        PrepareBandRingTable();
 
         int k = 0;
         ShapePhases phase = ShapePhases.NewShape;
         int shapeRun = -1;
         KoBandSection? current = null;
         KoBandSection? finished = null;
-        int vc = 0, fc = 0;
+        int vc = 0, fc = 0, rings = 0;
         while (true)
         {
             if (finished != null)
             {
-                FinishBandSectionMesh(finished, vc, fc);
+                FinishBandSectionMesh(band, finished, rings, vc, fc);
                 finished = null;
                 vc = 0;
                 fc = 0;
+                rings = 0;
             }
             if (k == bandStepCounter) break;
 
@@ -101,7 +109,15 @@ public partial class KoPlace
                 shapeRun = st.ShapeIndex;
             }
             if (phase == ShapePhases.ShapeFirst || phase == ShapePhases.ShapeStep)
-                vc += AddBandRing(band, shape, st, vc);
+            {
+                int size = FitBandRing(shape, vc);
+                if (size > 0)
+                {
+                    // A ring laid in the step phase is joined to the ring before it.
+                    bandMeshRings[rings++] = 2 * k + (phase == ShapePhases.ShapeStep ? 1 : 0);
+                    vc += size;
+                }
+            }
             if (bandMeshOverflow != null) return;
 
             switch (phase)
@@ -115,7 +131,7 @@ public partial class KoPlace
                     phase = ShapePhases.ShapeStep;
                     break;
                 case ShapePhases.ShapeStep:
-                    fc += AddBandFaces(shape, vc - 2 * ringSize, vc - ringSize, fc);
+                    fc += FitBandFaces(shape, fc);
                     if (bandMeshOverflow != null) return;
                     if (isOpen && k == last)
                     {
@@ -148,26 +164,84 @@ public partial class KoPlace
         }
     }
 
-    void FinishBandSectionMesh(KoBandSection section, int vc, int fc)
+    /// <summary>Hands the section the mesh of the rings the walk gave it, writing only what changed.</summary>
+    void FinishBandSectionMesh(KoBand band, KoBandSection section, int rings, int vc, int fc)
     {
         section.IsMeshDirty = false;
-        if (fc >= 1 && vc >= 1)
+        if (fc < 1 || vc < 1)
         {
-            Mesh mesh = section.Mesh ??= new Mesh(section.Node.Name);
-            mesh.Clear();
+            if (section.Renderer != null) section.Renderer.Enabled = false;
+            return;
+        }
+
+        KoBand.Shapes shape = band.Shape;
+        KoBandMeshKey key = section.MeshKey;
+        Mesh? mesh = section.Mesh;
+        bool isKept = mesh != null && key.MeshVersion == mesh.Version;
+        ReadOnlySpan<int> layout = GetBandMeshLayoutKey(shape, rings);
+        bool isLayoutKept = isKept && key.Has(KoBandMeshKey.Parts.Layout, layout);
+        ReadOnlySpan<int> form = GetBandMeshShapeKey(rings);
+        bool isShapeKept = isLayoutKept && key.Has(KoBandMeshKey.Parts.Shape, form);
+        ReadOnlySpan<int> texture = GetBandMeshTextureKey(band, rings);
+        bool isTextureKept = isShapeKept && key.Has(KoBandMeshKey.Parts.Texture, texture);
+
+        if (isShapeKept && mesh != null)
+        {
+            if (!isTextureKept)
+            {
+                WriteBandSectionTexture(band, shape, mesh, rings);
+                mesh.EndRewrite(mesh.Bounds);
+            }
+        }
+        else
+        {
+            mesh ??= section.Mesh = new Mesh(section.Node.Name);
             if (mIsCollidersOnBands) ClearColliderFromSection(section);
-            mesh.SetVertices(bandMeshVertices.AsSpan(0, vc));
-            mesh.SetUv(bandMeshUVs.AsSpan(0, vc));
-            mesh.SetTriangles(bandMeshFaces.AsSpan(0, fc));
-            mesh.RecalculateBounds();
-            mesh.RecalculateNormals();
-            if (section.Filter != null) section.Filter.Mesh = mesh;
-            if (section.Renderer != null) section.Renderer.Enabled = true;
-            if (mIsCollidersOnBands) CreateColliderOnSection(section);
+            mesh.BeginRewrite(vc);
+            mesh.EndRewrite(WriteBandSectionRings(band, shape, mesh, rings));
+            // The same layout has the same triangles: only the vertices moved.
+            if (!isLayoutKept)
+            {
+                WriteBandSectionFaces(shape, rings);
+                mesh.SetTriangles(bandMeshFaces.AsSpan(0, fc));
+            }
+            key.Store(KoBandMeshKey.Parts.Layout, layout);
+            key.Store(KoBandMeshKey.Parts.Shape, form);
         }
-        else if (section.Renderer != null)
+        if (!isTextureKept)
         {
-            section.Renderer.Enabled = false;
+            key.Store(KoBandMeshKey.Parts.Texture, texture);
+            key.MeshVersion = mesh.Version;
         }
+        if (section.Filter != null) section.Filter.Mesh = mesh;
+        if (section.Renderer != null) section.Renderer.Enabled = true;
+        if (mIsCollidersOnBands) CreateColliderOnSection(section);
+    }
+
+    /// <summary>Writes the vertices, normals and texture coordinates of the section's rings into its mesh and returns their bounds.</summary>
+    Bounds WriteBandSectionRings(KoBand band, KoBand.Shapes shape, Mesh mesh, int rings)
+    {
+        int size = GetBandRingSize(shape);
+        Vec3 min = new(float.PositiveInfinity), max = new(float.NegativeInfinity);
+        for (int r = 0; r < rings; r++)
+            WriteBandRing(shape, bandSteps[bandMeshRings[r] >> 1], mesh, r * size, ref min, ref max);
+        WriteBandSectionTexture(band, shape, mesh, rings);
+        return Bounds.FromMinMax(min, max);
+    }
+
+    void WriteBandSectionTexture(KoBand band, KoBand.Shapes shape, Mesh mesh, int rings)
+    {
+        int size = GetBandRingSize(shape);
+        Vec2 factors = band.MaterialUVStepBySectionLengthMin;
+        for (int r = 0; r < rings; r++) WriteBandRingTexture(shape, mesh, r * size, GetBandRingAlong(r, factors));
+    }
+
+    /// <summary>Writes the triangles that join each ring to the one before it, where the walk joined them.</summary>
+    void WriteBandSectionFaces(KoBand.Shapes shape, int rings)
+    {
+        int size = GetBandRingSize(shape);
+        int fc = 0;
+        for (int r = 1; r < rings; r++)
+            if ((bandMeshRings[r] & 1) != 0) fc += WriteBandFaces(shape, (r - 1) * size, r * size, fc);
     }
 }

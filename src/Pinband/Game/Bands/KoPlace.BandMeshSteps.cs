@@ -76,4 +76,69 @@ public partial class KoPlace
         AddBandMeshStep(sj, hj.GetCenterForBand(sj), hj.GetHeightForBand(sj), w + hj.GetRadiusForBand(sj),
             sj.MeshAroundAngles.X + 90f * Sigma(sj), sj.MeshClockwiseSide, false, q);
     }
+
+    /// <summary>
+    /// The direction of the centre line through every step: the mean of the directions from the nearest
+    /// step before it and to the nearest step after it that lie elsewhere in its shape run (a joint of no
+    /// length is passed over). A band whose last step closes on its first runs on through that point.
+    /// </summary>
+    void FindBandStepTangents()
+    {
+        const float apart = 1e-12f;
+        int count = bandStepCounter;
+        KoPlace_BandMeshStep first = bandSteps[0], last = bandSteps[count - 1];
+        bool isClosed = first.ShapeIndex == last.ShapeIndex && Vec3.DistanceSquared(first.WorldPos, last.WorldPos) <= apart;
+
+        // From the end: each step's direction on to the next step elsewhere, kept in Tangent until the
+        // direction from behind is known.
+        Vec3 ahead = Vec3.Zero;
+        for (int k = count - 1; k >= 0; k--)
+        {
+            KoPlace_BandMeshStep step = bandSteps[k];
+            if (k == count - 1 || bandSteps[k + 1].ShapeIndex != step.ShapeIndex)
+            {
+                ahead = Vec3.Zero;
+            }
+            else
+            {
+                Vec3 chord = bandSteps[k + 1].WorldPos - step.WorldPos;
+                if (chord.LengthSquared() > apart) ahead = Vec3.Normalize(chord);
+            }
+            step.Tangent = ahead;
+        }
+
+        Vec3 behind = Vec3.Zero;
+        if (isClosed)
+        {
+            last.Tangent = first.Tangent;
+            for (int k = count - 2; k >= 0 && bandSteps[k].ShapeIndex == last.ShapeIndex; k--)
+            {
+                Vec3 chord = last.WorldPos - bandSteps[k].WorldPos;
+                if (chord.LengthSquared() <= apart) continue;
+                behind = Vec3.Normalize(chord);
+                break;
+            }
+        }
+        for (int k = 0; k < count; k++)
+        {
+            KoPlace_BandMeshStep step = bandSteps[k];
+            if (k > 0)
+            {
+                KoPlace_BandMeshStep prev = bandSteps[k - 1];
+                if (prev.ShapeIndex != step.ShapeIndex)
+                {
+                    behind = Vec3.Zero;
+                }
+                else
+                {
+                    Vec3 chord = step.WorldPos - prev.WorldPos;
+                    if (chord.LengthSquared() > apart) behind = Vec3.Normalize(chord);
+                }
+            }
+            ahead = step.Tangent;
+            Vec3 sum = behind + ahead;
+            // Where the line turns straight back, the way on is taken.
+            step.Tangent = sum.LengthSquared() > apart ? Vec3.Normalize(sum) : ahead != Vec3.Zero ? ahead : behind;
+        }
+    }
 }

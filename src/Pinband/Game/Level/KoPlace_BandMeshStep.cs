@@ -22,6 +22,9 @@ public class KoPlace_BandMeshStep
     /// <summary>Direction in degrees across which the ring is laid (turned half a turn for a negative side).</summary>
     public float Angle;
 
+    /// <summary>dir of <see cref="Angle"/>: the unit direction across which the ring is laid (for a negative side, the opposite of the direction the step was made with).</summary>
+    public Vec2 Across;
+
     /// <summary>Height of the point above the board plane.</summary>
     public float Height;
 
@@ -42,6 +45,13 @@ public class KoPlace_BandMeshStep
 
     /// <summary>Weight of the distance from the previous step in <see cref="LengthOnBand"/>.</summary>
     public float LengthRatio;
+
+    /// <summary>
+    /// Unit direction in which the centre line runs through the step, in the band's own space: the mean of
+    /// the directions from the step before and to the step after it in the same strip, or zero where the
+    /// strip has no length. The ring's surface normals are taken across it.
+    /// </summary>
+    public Vec3 Tangent;
 
     /// <summary>The point in the band's own space: board point (x, y) at height h is (x, h, y).</summary>
     public Vec3 WorldPos => new(Center.X, Height, Center.Y);

@@ -311,7 +311,7 @@ public class BandMeshTests
         {
             case "few vertices for rings a quarter turn apart":
                 def.BandStepAngleTreshold = 90f;
-                board.Place.bandMeshVertices = new Vec3[size];
+                board.Place.bandMeshVertexLimit = size;
                 break;
             case "few steps":
                 board.Place.bandSteps = board.Place.bandSteps[..size];
