@@ -43,7 +43,7 @@ public static class CommandLine
         var frames = WholeNumberOption.Create("--frames", "Quit after this many frames", least: 1);
         var screenshot = new Option<string>("--screenshot") { Description = "Save the last frame as a PNG file when quitting", HelpName = "FILE" };
         var headless = new Option<bool>("--headless") { Description = "Run the game without a window" };
-        var seed = WholeNumberOption.Create("--seed", "Seed the random numbers, for a run that can be repeated");
+        var seed = WholeNumberOption.Create("--seed", "Seed the random numbers, for a run that can be repeated (a replay or a click is seeded with 1 unless one is given)");
         var verbose = new Option<bool>("--verbose") { Description = "Write the debug log to standard error too" };
         var click = new Option<string[]>("--click") { Description = "Click at window pixel X,Y (from the top left) at frame FRAME; may be repeated", HelpName = "X,Y@FRAME" };
         var size = new Option<string>("--size") { Description = "Open the window at this size in pixels instead of 540x960", HelpName = "WxH" };
@@ -76,6 +76,7 @@ public static class CommandLine
             volume,
         };
         root.Subcommands.Add(BuildCheck(content));
+        root.Subcommands.Add(BuildVerify(content));
         root.SetAction(result =>
         {
             InputScript? script = null;
@@ -123,6 +124,15 @@ public static class CommandLine
         var check = new Command("check", "Check the content files: exits 0 when they are valid, else lists every error (FILE:LINE: FIELD: reason) and exits 2");
         check.SetAction(result => ContentCheck.Run(result.GetValue(content), Console.Out));
         return check;
+    }
+
+    /// <summary>`pinband verify`: plays every level's solution without a window and says which are won.</summary>
+    static Command BuildVerify(Option<string> content)
+    {
+        var verify = new Command("verify", "Play every level from its solution (solutions/LEVEL.txt in the content) without a window: " +
+            "one line per level, won or LOST with the reason; exits 0 only when every level is won");
+        verify.SetAction(result => LevelVerification.Run(result.GetValue(content), Console.Out));
+        return verify;
     }
 
     /// <summary>"WIDTHxHEIGHT" with both from 64 to 8192 pixels, or none.</summary>

@@ -18,6 +18,7 @@ public static class GameHost
     {
         Application.DataPath = string.IsNullOrWhiteSpace(options.DataDir) ? Application.DefaultDataPath() : Path.GetFullPath(options.DataDir);
         DebugLog.Verbose = options.Verbose;
+        Application.IsHeadless = options.Headless;
         DebugLog.Open(Application.DataPath);
         if (options.EffectsVolume is int volume)
         {
@@ -25,7 +26,8 @@ public static class GameHost
             Preferences.Save();
         }
         KoSounds.ApplyStoredVolume();
-        if (options.Seed is int seed) Random.InitState(seed);
+        // A replay draws the numbers a verified play of its script draws, unless a seed is asked for.
+        if ((options.Seed ?? (options.Script != null ? LevelPlayer.Seed : null)) is int seed) Random.InitState(seed);
         Input.Reset();
         WindowSettings window = WindowSettings.For(options);
         (int width, int height) = window.StartSize(options);
@@ -73,9 +75,13 @@ public static class GameHost
         return null;
     }
 
+    /// <summary>Game frames a scripted headless run goes on for after its script has played out, to show what the last steps led to.</summary>
+    public const int ScriptSettleFrames = 2 * InputScript.FramesPerSecond;
+
     /// <summary>
-    /// The same ticks without a window. With a frame count it runs them as fast as it can; without one it
-    /// keeps time with the clock until interrupted.
+    /// The same ticks without a window. With a frame count it runs them as fast as it can, and so does a
+    /// scripted run, which ends <see cref="ScriptSettleFrames"/> after its script has played out; otherwise
+    /// it keeps time with the clock until interrupted.
     /// </summary>
     static int RunHeadless(FrameLoop loop, LaunchOptions options)
     {
@@ -88,11 +94,13 @@ public static class GameHost
         var watch = Stopwatch.StartNew();
         var clock = new FixedStepClock();
         double last = 0;
-        while (!stop && !loop.IsFinished)
+        int settled = 0;
+        while (!stop && !loop.IsFinished && settled < ScriptSettleFrames)
         {
-            if (options.Frames != null)
+            if (options.Frames != null || options.Script != null)
             {
                 TickHeadless(loop);
+                if (options.Frames == null && options.Script!.IsFinished) settled++;
                 continue;
             }
             double now = watch.Elapsed.TotalSeconds;

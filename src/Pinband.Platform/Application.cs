@@ -9,6 +9,12 @@ public static class Application
     /// </summary>
     public static bool IsPlaying { get; set; } = true;
 
+    /// <summary>
+    /// Nothing of the game is drawn, as in a run without a window or a verified play: the game skips the
+    /// work whose only use is the picture, such as building the band meshes.
+    /// </summary>
+    public static bool IsHeadless { get; set; }
+
     /// <summary>The folder of the player's data: preferences, the log, screenshots.</summary>
     public static string DataPath { get; set; } = DefaultDataPath();
 

@@ -102,18 +102,18 @@ public sealed class FlowTests : IDisposable
         // Closed at the release: straight back to waiting for the next band, nothing retracted.
         Assert.Equal("CONTROL:BandPhaseEnabled", states.ElementAtOrDefault(finished + 1));
         Assert.DoesNotContain("CONTROL:DrawingRetracted", states);
-        Assert.True(log.Count(l => l.StartsWith("new hook on edge:", StringComparison.Ordinal)) >= 15, string.Join("\n", log));
+        Assert.True(log.Count(l => l.StartsWith("new hook on edge:", StringComparison.Ordinal)) >= 12, string.Join("\n", log));
         var faults = Pixels.BandFaults(PngImage.Load(Path.Combine(dataDir, "after.png")), game.Camera, game.Game.ControlPlace!, loop);
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
-    /// <summary>The loop round the first level's square of sixteen pins, the one band on the board.</summary>
+    /// <summary>The loop round the first level's square of thirteen pins (its top side open), the one band on the board.</summary>
     static KoBand ClosedSquare(HeadlessGame game)
     {
         Assert.Equal(1, game.Game.ControlPlace!.BandsNumber);
         KoBand loop = game.Game.ControlPlace.GetBand(0)!;
         Assert.True(loop.IsLooped);
-        Assert.Equal(16, loop.Sections.Count);
+        Assert.Equal(13, loop.Sections.Count);
         return loop;
     }
 }

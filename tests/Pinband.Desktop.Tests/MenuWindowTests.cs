@@ -222,13 +222,43 @@ public sealed class MenuWindowTests : IDisposable
         Assert.Equal((540, 960), (PngImage.Load(shot).Width, PngImage.Load(shot).Height));
     }
 
+    /// <summary>
+    /// A copy of the shipped content whose first level is a square of sixteen pins with two bands in stock
+    /// and no tutorial, so that a test can place a band in each corner whatever the shipped levels hold.
+    /// </summary>
+    string TwoBandSquare()
+    {
+        string content = Path.Combine(dataDir, "content");
+        GameProcess.CopyTree(GameProcess.ShippedContent, content);
+        File.WriteAllText(Path.Combine(content, "levels", "level-01.yaml"), """
+            ControlPlaceSource: Control
+            StockPlaceSource: Stock
+            PinMapSize: [5, 5]
+            Pins:
+              - 0 0 x5 1
+              - 0 4 x5 1
+              - m0 1 y3 1
+            BandName: Pink
+            BandNumber: 2
+            BallNumber: 3
+            BrickMapSize: [6, 2]
+            BrickLayerMaterials: [Mint]
+            BrickMap: |
+              o1o1o1o1o1o1
+              --o1o1o1o1--
+
+            """);
+        return content;
+    }
+
     [PointerEventsFact]
     public void Undo_removes_only_the_last_band()
     {
         using var layout = new WindowPlayer();
+        string content = TwoBandSquare();
         string script = Path.Combine(dataDir, "corner.txt");
         File.WriteAllText(script, "wait 1.5\ndown pin 0 0\nmove pin 2 0 in 0.4\nmove pin 0 2 in 0.4\nmove pin 0 0 in 0.4\nwait 0.2\nup pin 0 0\nwait 0.5\n");
-        using var game = new HeadlessGame(540, 960, Path.Combine(dataDir, "headless"), script);
+        using var game = new HeadlessGame(540, 960, Path.Combine(dataDir, "headless"), script, content);
         game.TickTo(200);
         KoPlace board = game.Game.ControlPlace!;
         KoBand first = board.GetBand(0)!;
@@ -241,7 +271,7 @@ public sealed class MenuWindowTests : IDisposable
         steps.Add("wait 0.4");
         steps.AddRange(Drag(game.PinPixel(4, 4), game.PinPixel(2, 4), game.PinPixel(4, 2), game.PinPixel(4, 4)));
         steps.AddRange(["wait 1", layout.Click(layout.Game.GamePanelT, "Back"), "wait 1", "key BackSpace", "wait 0.5", "key F2", "wait 0.3"]);
-        GameRun run = WindowPlayer.Play(dataDir, steps, "--level", "0", "--frames", "840");
+        GameRun run = WindowPlayer.Play(dataDir, steps, "--level", "0", "--content", content, "--frames", "840");
 
         string[] trace = WindowPlayer.Trace(run);
         Assert.Contains("CONTROL:BallPhaseEnabled", trace);

@@ -42,6 +42,7 @@ internal static class BandKindsFile
         // first uses it, so that the checks see the values the game will draw with.
         foreach (var (kind, _) in entries) kind.LoadAllComponents();
         foreach (var (kind, map) in entries) CheckTemplate(kind, map, reader);
+        foreach (var (kind, map) in entries) BandKindChecks.CheckBreakingValues(kind, map, reader);
         foreach (var (kind, _) in entries) GiveOwnMaterials(kind, templates);
         return kinds;
     }

@@ -20,6 +20,24 @@ public sealed class GameScriptBoard : IScriptBoard
         return true;
     }
 
+    public bool TryButton(string name, out Vec2 screenPoint)
+    {
+        screenPoint = Vec2.Zero;
+        foreach (SceneNode? panel in (ReadOnlySpan<SceneNode?>)[game.GamePanelT, game.ReadyPanelT, game.FailedPanelT])
+        {
+            if (panel == null) continue;
+            foreach (UIButton button in panel.GetComponentsInChildren<UIButton>(false))
+            {
+                // A button still sliding or fading in is not clicked yet: the click lands where the player sees it.
+                if (button.Node.Name != name || !button.Interactable || !button.IsShown || UIGroup.AlphaAt(button.Node) < 0.999f) continue;
+                Rect r = button.Rect!.ScreenRect;
+                screenPoint = new Vec2(r.x + r.width / 2f, r.y + r.height / 2f);
+                return true;
+            }
+        }
+        return false;
+    }
+
     public bool TryBoardToScreen(Vec2 boardPoint, out Vec2 screenPoint)
     {
         screenPoint = Vec2.Zero;

@@ -8,4 +8,7 @@ public interface IScriptBoard
 
     /// <summary>The screen pixel (origin bottom left) under which a board-plane point lies; false without a camera.</summary>
     bool TryBoardToScreen(Vec2 boardPoint, out Vec2 screenPoint);
+
+    /// <summary>The screen pixel (origin bottom left) at the middle of the interface button of that name, while it is fully shown and can be clicked.</summary>
+    bool TryButton(string name, out Vec2 screenPoint);
 }

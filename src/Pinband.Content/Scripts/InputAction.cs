@@ -11,4 +11,7 @@ public enum InputAction
 
     /// <summary>The window is resized to the step's position taken as width and height, as a player dragging its border would.</summary>
     Resize = 4,
+
+    /// <summary>A click on the interface button of the step's name, once that button is fully shown.</summary>
+    Button = 5,
 }

@@ -6,11 +6,13 @@ namespace Pinband.Content.Scripts;
 /// <summary>
 /// Input played back by game frame, so that a run can be repeated exactly. A script has one step per line
 /// (the format is described in docs/replay-scripts.md):
-/// "[FRAME] down|move|up POINT", "[FRAME] move POINT in SECONDS", "[FRAME] key NAME", "[FRAME] size W H" and
-/// "wait SECONDS", where POINT is "X Y" (window pixels from the top left), "pin COL ROW" (a pin cell of the
+/// "[FRAME] down|move|up POINT", "[FRAME] move POINT in SECONDS", "[FRAME] key NAME", "[FRAME] size W H",
+/// "[FRAME] button NAME" and "wait SECONDS", where POINT is "X Y" (window pixels from the top left), "pin COL ROW" (a pin cell of the
 /// control board) or "board X Y" (a board-plane point). A step without a frame comes one frame after the
 /// step before it ends. Board terms are turned into a screen point through the camera when the step plays,
-/// and fed through the pointer like a mouse, so such a script plays the same at any window size.
+/// and fed through the pointer like a mouse, so such a script plays the same at any window size. A button step
+/// clicks the interface button of that name once it is fully shown; until then it, and every step after it,
+/// waits (at most <see cref="MaxButtonWaitFrames"/> frames, after which the step is given up).
 /// </summary>
 public sealed class InputScript
 {
@@ -29,8 +31,11 @@ public sealed class InputScript
     /// <summary>The latest frame a step may fall on: about ten hours of play.</summary>
     public const int MaxFrame = 2_000_000;
 
+    /// <summary>The longest a button step waits for its button to show: a minute of game frames.</summary>
+    public const int MaxButtonWaitFrames = 60 * FramesPerSecond;
+
     const string Usage = "write [FRAME] down|move|up X Y, [FRAME] down|move|up pin COL ROW or board X Y, " +
-        "[FRAME] move ... in SECONDS, [FRAME] key NAME, [FRAME] size W H (64 to 8192) or wait SECONDS";
+        "[FRAME] move ... in SECONDS, [FRAME] key NAME, [FRAME] size W H (64 to 8192), [FRAME] button NAME or wait SECONDS";
 
     readonly List<InputStep> steps = new();
     int next;
@@ -39,10 +44,17 @@ public sealed class InputScript
     bool held;
     (int Width, int Height)? pendingSize;
 
-    // The glide under way, its target in the terms it was written in.
+    // The glide under way, its target in the terms it was written in, and the frame it began.
     InputStep glide;
     Vec2 glideFrom;
+    int glideStart;
     bool gliding;
+
+    // Frames the steps are late by, from button steps that waited for their button; the frame a button's
+    // click lets go, 0 when no click is held; and how long the button step in front has waited.
+    int delay;
+    int buttonRelease;
+    int buttonWait;
 
     public IReadOnlyList<InputStep> Steps => steps;
 
@@ -180,6 +192,12 @@ public sealed class InputScript
                 return false;
             step = new InputStep(frame, InputAction.Key, Vec2.Zero, key);
         }
+        else if (word == "button")
+        {
+            if (f.Length != i + 1 || !IsButtonName(f[i])) return false;
+            // The step ends with the release; the next one comes a frame after it.
+            step = new InputStep(frame, InputAction.Button, Vec2.Zero, Frames: ClickHoldFrames + 1, Button: f[i]);
+        }
         else if (word == "size")
         {
             if (f.Length != i + 2 || !TryFloat(f[i], out float w) || !TryFloat(f[i + 1], out float h) ||
@@ -200,6 +218,14 @@ public sealed class InputScript
             step = new InputStep(frame, action, at, Key.None, point, glideFrames);
         }
         cursor = Math.Min(MaxFrame, frame + Math.Max(1, step.Value.Frames));
+        return true;
+    }
+
+    static bool IsButtonName(string name)
+    {
+        if (name.Length > 40) return false;
+        foreach (char c in name)
+            if (!char.IsAsciiLetterOrDigit(c) && c != '-' && c != '_') return false;
         return true;
     }
 
@@ -238,9 +264,22 @@ public sealed class InputScript
         keysDown.Clear();
         bool pressed = false, released = false;
         if (gliding) position = GlidePosition(frame, screenHeight);
-        while (next < steps.Count && steps[next].Frame <= frame)
+        if (buttonRelease > 0 && frame >= buttonRelease)
         {
-            InputStep s = steps[next++];
+            released |= held;
+            held = false;
+            buttonRelease = 0;
+        }
+        while (next < steps.Count && steps[next].Frame + delay <= frame)
+        {
+            InputStep s = steps[next];
+            if (s.Action == InputAction.Button)
+            {
+                if (!TakeButton(s, frame, ref pressed)) break;
+                next++;
+                continue;
+            }
+            next++;
             if (s.Action == InputAction.Key)
             {
                 Input.SetKey(s.Key, true);
@@ -256,6 +295,7 @@ public sealed class InputScript
             {
                 glideFrom = position;
                 glide = s;
+                glideStart = frame;
                 gliding = true;
                 position = GlidePosition(frame, screenHeight);
             }
@@ -281,9 +321,35 @@ public sealed class InputScript
     /// <summary>Where a glide has got to, its target seen through the camera now.</summary>
     Vec2 GlidePosition(int frame, int screenHeight)
     {
-        float t = Math.Clamp((frame - glide.Frame + 1) / (float)glide.Frames, 0f, 1f);
+        float t = Math.Clamp((frame - glideStart + 1) / (float)glide.Frames, 0f, 1f);
         if (t >= 1f) gliding = false;
         return TryScreenPoint(glide, screenHeight, out Vec2 to) ? Vec2.Lerp(glideFrom, to, t) : position;
+    }
+
+    /// <summary>
+    /// Presses the step's button when it is shown, to be let go <see cref="ClickHoldFrames"/> later; false while
+    /// the step waits for it, which makes every later step wait as long. A button that never shows is given up.
+    /// </summary>
+    bool TakeButton(InputStep s, int frame, ref bool pressed)
+    {
+        if (Board == null || !Board.TryButton(s.Button!, out Vec2 at))
+        {
+            if (++buttonWait <= MaxButtonWaitFrames)
+            {
+                delay++;
+                return false;
+            }
+            DebugLog.Log("Script: the button " + s.Button + " did not show within " + MaxButtonWaitFrames + " frames; the step is left out.");
+            buttonWait = 0;
+            return true;
+        }
+        buttonWait = 0;
+        gliding = false;
+        position = at;
+        pressed |= !held;
+        held = true;
+        buttonRelease = frame + ClickHoldFrames;
+        return true;
     }
 
     /// <summary>The screen point of a step (origin bottom left); false when its board terms cannot be seen now.</summary>
@@ -312,10 +378,10 @@ public sealed class InputScript
     }
 
     /// <summary>Whether every step has been played.</summary>
-    public bool IsFinished => next >= steps.Count && !gliding;
+    public bool IsFinished => next >= steps.Count && !gliding && buttonRelease == 0;
 
-    /// <summary>The frame of the last step, glides included.</summary>
-    public int LastFrame => steps.Count == 0 ? 0 : steps[^1].Frame + steps[^1].Frames;
+    /// <summary>The frame of the last step, glides and the waits for buttons so far included.</summary>
+    public int LastFrame => steps.Count == 0 ? 0 : steps[^1].Frame + steps[^1].Frames + delay;
 
     static bool TryAction(string s, out InputAction action)
     {

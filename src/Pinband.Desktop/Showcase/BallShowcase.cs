@@ -10,8 +10,8 @@ namespace Pinband.Desktop.Showcase;
 
 /// <summary>
 /// The ball on a shipped level, to judge how it and the bricks look: "aim" shows the first level's ball
-/// pulled back into a band tied round the square of pins, the band's arms running from the corner pins to
-/// the ball; "flight" shows the second level's ball flying up into the bricks, bouncing off them and
+/// pulled into a band tied round the square of pins, as a throw up into the bricks is aimed: pressed down
+/// through the top run into the square, the band's arms running from the top corner pins to the ball; "flight" shows the second level's ball flying up into the bricks, bouncing off them and
 /// breaking them layer by layer while the board plays its hits as the game does.
 /// </summary>
 public static class BallShowcase
@@ -19,8 +19,11 @@ public static class BallShowcase
     public const string AimName = "aim";
     public const string FlightName = "flight";
 
-    /// <summary>Where the ball is pulled to in "aim": below the bottom run of the band, off its middle.</summary>
-    public static readonly Vec2 AimPos = new(0.8f, -6.0f);
+    /// <summary>Where the ball is pulled to in "aim": down into the square through the top run, off its middle.</summary>
+    public static readonly Vec2 AimPos = new(0.8f, -0.8f);
+
+    /// <summary>Where the ball was taken up, above the top run: the side of the run the band wraps it from.</summary>
+    static readonly Vec2 AimFrom = new(0.8f, 3f);
 
     /// <summary>Corner pins of the first level's square, counter-clockwise from the bottom left.</summary>
     static readonly Vec2i[] AimPins = [new(0, 0), new(4, 0), new(4, 4), new(0, 4)];
@@ -43,10 +46,10 @@ public static class BallShowcase
         place.SetBandsTied(true);
         place.RefreshBands(true, true);
 
-        // The ball goes into the bottom run, from the first corner to the second, as a pull would put it:
-        // taken up inside the loop and drawn out through the run, so it is wrapped from the inside.
+        // The ball goes into the top run, from the third corner to the fourth, as a pull would put it:
+        // taken up above the square and pressed down through the run, so it is wrapped from above.
         KoBall ball = AimAt(place, AimPos);
-        place.AddHolderToBand(band, ball, place.GetPointSideToSectionEdge(band, 0, place.PinMapOffset), 1);
+        place.AddHolderToBand(band, ball, place.GetPointSideToSectionEdge(band, 2, AimFrom), 3);
         place.RefreshBands(true, true);
         return place;
     }

@@ -10,7 +10,7 @@ namespace Pinband.Desktop.Showcase;
 
 /// <summary>
 /// The tutorial hand over the first level's board, to judge how it looks and where it points: it taps a
-/// pin of the top row with the circle under its finger, then drags from the bottom left pin through three
+/// pin of the bottom row with the circle under its finger, then drags from the bottom left pin through three
 /// corners of the square with a line behind it, and so on in turn. The game's camera and light are used,
 /// and the board is laid out as the game lays it; nothing of the game's own flow runs.
 /// </summary>
@@ -19,7 +19,7 @@ public static class TutorialShowcase
     public const string Name = "tutorial";
 
     /// <summary>The pin-map cell of the tapped pin.</summary>
-    public static readonly Vec2i TappedPin = new(2, 4);
+    public static readonly Vec2i TappedPin = new(2, 0);
 
     /// <summary>The pin-map cells of the drag: its start, then the pins it passes through.</summary>
     public static readonly Vec2i[] DraggedPins = [new(0, 0), new(4, 0), new(4, 4), new(0, 4)];

@@ -62,7 +62,7 @@ public class ContentErrorTests
         { "levels/a.yaml", ContentFolder.Level.Replace("[Mint]", "[Mint, Slate]"),
             "levels/a.yaml:7: BrickLayerMaterials[1]: unknown brick layer kind Slate (known: Amber, Bomb, Hazard, Mint, Sky, Violet)" },
         { "bands.yaml", ContentFolder.Bands.Replace("Def: Base", "Def: Bsae"),
-            "bands.yaml:4: Red.Def: unknown band kind Bsae (known: Base, Red)" },
+            "bands.yaml:14: Red.Def: unknown band kind Bsae (known: Base, Red)" },
         { "stages.yaml", ContentFolder.Stages.Replace("[a]", "[a, b]"), "stages.yaml:3: Stages[0].Levels[1]: unknown level b (known: a)" },
         // A level is named, never found by path, even where the path would lead to a level file.
         { "stages.yaml", ContentFolder.Stages.Replace("[a]", "[../levels/a]"), "stages.yaml:3: Stages[0].Levels[0]: unknown level ../levels/a (known: a)" },
@@ -94,11 +94,21 @@ public class ContentErrorTests
             "levels/a.yaml:7: BrickLayerMaterials: the level has bricks but no BrickLayerMaterials" },
         // A band kind without a band template of its own or from a parent, and pins on a board that cannot make them.
         { "bands.yaml", ContentFolder.Bands.Replace("  Def: Base\n", ""),
-            "bands.yaml:4: Red.Source: the band kind has no band template, so no band of it can be made" },
+            "bands.yaml:14: Red.Source: the band kind has no band template, so no band of it can be made" },
         { "boards.yaml", ContentFolder.Boards.Replace("  PinSource: Pin\n", ""),
             "levels/a.yaml:1: ControlPlaceSource: board Main has no PinSource, so the 2 pins of the level cannot be placed" },
         // Parents that lead back to the kind itself.
         { "bands.yaml", ContentFolder.Bands.Replace("  Source: Band", "  Def: Red"), "bands.yaml:2: Base.Def: the parents of Base lead back to it" },
+        // A flight value that no kind on the way up sets, and one set below 0 with no parent to take it from.
+        { "bands.yaml", ContentFolder.Bands.Replace("  BreakingFriction: 6\n", ""),
+            "bands.yaml:2: Base.BreakingFriction: is not set on the kind nor on a kind it inherits from (Def)" },
+        { "bands.yaml", ContentFolder.Bands.Replace("BreakingFrictionOnBand: 8", "BreakingFrictionOnBand: -1"),
+            "bands.yaml:10: Base.BreakingFrictionOnBand: must be 0 or more" },
+        // Frictions that would let a throw go on for ever.
+        { "bands.yaml", ContentFolder.Bands + "\n  BreakingFriction: 0",
+            "bands.yaml:16: Red.BreakingFriction: must be above 0" },
+        { "bands.yaml", ContentFolder.Bands.Replace("BreakingFrictionMultiplierInLowSpeed: 2.5", "BreakingFrictionMultiplierInLowSpeed: 0"),
+            "bands.yaml:11: Base.BreakingFrictionMultiplierInLowSpeed: must be above 0 while BreakingFrictionMultiplierLowSpeedLimit is" },
         // Broken and missing files.
         { "boards.yaml", ContentFolder.Boards + "\n  BandDefs: [Red", "boards.yaml:10: (syntax)" },
         { "levels/a.yaml", "PinMapSize: [3, 3\nPins: []", "levels/a.yaml:1: (syntax): the text after this line is not valid YAML" },
@@ -108,7 +118,7 @@ public class ContentErrorTests
         { "levels/a.yaml", ContentFolder.Level + "\n---\nBallNumber: 2", "levels/a.yaml:10: (file): a content file holds one document" },
         // Aliases that stand for more values than any level has: reading them all would never end.
         { "levels/a.yaml", ContentFolder.Level + "\n" + Laughs, "levels/a.yaml:14: (syntax): the aliases of the file stand for more than 100000 values" },
-        { "bands.yaml", ContentFolder.Bands + "\nRed:\n  Colour: [0, 1, 0]", "bands.yaml:6: Red: the key is written twice (first on line 3)" },
+        { "bands.yaml", ContentFolder.Bands + "\nRed:\n  Colour: [0, 1, 0]", "bands.yaml:16: Red: the key is written twice (first on line 13)" },
         { "levels/a.yaml", ContentFolder.Level + "\nBallNumber: 1\nBallNumber: &n 2\nBandNumber: *n",
             "levels/a.yaml:11: (syntax): the alias *n names the value of a key written twice, which is not read" },
         // Empty entries where the game needs a value, and keys that would cut a level or board off from its definitions.
@@ -294,8 +304,8 @@ public class ContentErrorTests
 
         Assert.Equal(new[]
         {
-            "bands.yaml:6: Red.Colur",
-            "bands.yaml:7: Red.Def",
+            "bands.yaml:16: Red.Colur",
+            "bands.yaml:17: Red.Def",
             "levels/a.yaml:3: PinMapSize",
             "levels/a.yaml:9: BallNumber",
             "levels/b.yaml:2: StockPlaceSource",

@@ -1,7 +1,8 @@
 namespace Pinband.Tests.Content;
 
 /// <summary>
-/// A small content folder written to a temporary place: one band kind with its parent, a board with pins
+/// A small content folder written to a temporary place: one band kind with its parent (which holds the
+/// flight's values every kind needs), a board with pins
 /// and bricks, a stock board, one stage and one level. Tests replace single files to plant one fault.
 /// </summary>
 public sealed class ContentFolder : IDisposable
@@ -9,6 +10,16 @@ public sealed class ContentFolder : IDisposable
     public const string Bands = """
         Base:
           Source: Band
+          BreakingStretchLengthRatio: 1.05
+          BreakingStretchForce: 60
+          BreakingStretchForceMultiplierAtLaunch: 1.5
+          BreakingStretchForceLimit: 400
+          BreakingStretchForceLimitInOpposite: 150
+          BreakingStretchForceRatioInOpposite: 0.5
+          BreakingFriction: 6
+          BreakingFrictionOnBand: 8
+          BreakingFrictionMultiplierInLowSpeed: 2.5
+          BreakingFrictionMultiplierLowSpeedLimit: 1
         Red:
           Def: Base
           Colour: [1, 0, 0]

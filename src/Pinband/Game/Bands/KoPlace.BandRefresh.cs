@@ -28,6 +28,9 @@ public partial class KoPlace
     public bool RefreshBand(ref KoBand? band, bool isForcedRefresh, bool isMeshGeneration)
     {
         if (band == null) return false;
+        // Nobody sees a band without a window: its path is all the game needs, unless the physics engine
+        // takes the band's colliders from its meshes.
+        isMeshGeneration &= !Application.IsHeadless || mIsCollidersOnBands;
         if (!band.IsDirty && !isForcedRefresh && !HasDirtySection(band)) return true;
 
         List<KoBandSection> sections = band.Sections;
@@ -54,7 +57,7 @@ public partial class KoPlace
         {
             int lost = DecideBandSides(band, w);
             if (lost >= 0) return RemoveSectionAndRefresh(ref band, lost, isMeshGeneration);
-            UpdateSectionResults(band, w, stretchRatio);
+            UpdateSectionResults(band, w, stretchRatio, isMeshGeneration);
         }
         else
         {

@@ -10,7 +10,7 @@ namespace Pinband.Game.Level;
 /// </summary>
 public partial class KoPlace
 {
-    void UpdateSectionResults(KoBand band, float w, float stretchRatio)
+    void UpdateSectionResults(KoBand band, float w, float stretchRatio, bool isLayingMeshSteps)
     {
         List<KoBandSection> sections = band.Sections;
         int n = sections.Count;
@@ -32,7 +32,7 @@ public partial class KoPlace
             s.MeshR1 = rj;
             s.MeshEdgeC1 = GetBandMeshStepEdgePoint(cj, rj, sj.MeshAroundAngles.X + 90f * Sigma(sj));
 
-            AddBandMeshStepsOfSection(band, i, j, w, stretchRatio);
+            if (isLayingMeshSteps) AddBandMeshStepsOfSection(band, i, j, w, stretchRatio);
         }
     }
 

@@ -17,7 +17,9 @@ public partial class KoPlace
         float turn = Toolkit.GetAngle180(a12 - a01);
         BandMeshClockwiseSideBurnedStates burned = SideBurned;
         KoBandHolder? holder = s.Holder;
-        if (holder is KoPin && (burned & BandMeshClockwiseSideBurnedStates.AtPins) == 0)
+        // The pins of a tied band stay wrapped as the band was placed: a ball pressed in between two of them
+        // must not turn the band round a pin's other side just because its centre passes the pins' line.
+        if (holder is KoPin && (burned & BandMeshClockwiseSideBurnedStates.AtPins) == 0 && !band.IsTied)
             s.MeshClockwiseSide = 0;
         else if (holder is KoBandControlPoint && (burned & BandMeshClockwiseSideBurnedStates.AtControl) == 0)
             s.MeshClockwiseSide = 0;

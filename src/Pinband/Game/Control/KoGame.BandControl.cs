@@ -7,10 +7,11 @@ using R = Pinband.Game.Control.KoGame.UpdateBandControl_Results;
 namespace Pinband.Game.Control;
 
 /// <summary>
-/// The band control: the one operation through which the states change bands. Everything goes through
-/// the control point, a band holder that stands for the finger. It never jumps to the finger: it walks there
-/// in sub-steps at most <see cref="SubStepLength"/> apart, and the band is tested and refreshed after each,
-/// so that a fast finger cannot pass a pin or a run unnoticed.
+/// The band control: the one operation through which the states change bands and move the ball.
+/// Everything goes through the control point, a band holder that stands for the finger or the ball. It
+/// never jumps to its target: it walks there in sub-steps at most <see cref="SubStepLength"/> apart, and the
+/// band is tested and refreshed after each, so that a fast finger or a fast ball cannot pass a pin, a run
+/// or a brick unnoticed.
 /// </summary>
 public partial class KoGame
 {
@@ -20,6 +21,9 @@ public partial class KoGame
     /// <summary>The index that appends a section behind every other one.</summary>
     const int AppendIndex = 1000000;
 
+    const F AimingFunctions = F.AimingBallPlacing | F.AimingBallMoving | F.AimingBallRemoving | F.AimingBallLaunching;
+    const F BreakingFunctions = F.BreakingBallLaunching | F.BreakingBallSimulation | F.BreakingBallRemoving;
+
     // The outcome of one sub-step.
     enum SubStep
     {
@@ -28,12 +32,19 @@ public partial class KoGame
         EndCall,
     }
 
+    // The state of the call under way: whether the control point stands for the ball (a ball and a band
+    // are there to aim or fly), and whether the sub-step under way found its position invalid.
+    bool ballMode;
+    bool interrupted;
+
     public R UpdateBandControl(F functions, float time)
     {
         KoPlace? place = ControlPlace;
         KoBandControlPoint? point = BandControlPoint;
         if (place == null || point == null) return R.Ready;
         bool valid = false;
+        interrupted = false;
+        ballMode = false;
 
         Vec2 p = (functions & F.ControlBandControlPoint) != 0 ? controlPosOnBandControlPlane : point.ControlCenter;
 
@@ -44,6 +55,9 @@ public partial class KoGame
             return R.Ready;
         }
 
+        // The physics engine flies this ball; the game's own flight leaves it alone.
+        if ((functions & F.BreakingBallSimulation) != 0 && place.Ball is { IsPhysicsOn: true }) return R.Ready;
+
         if ((functions & F.NewBandRetracting) != 0)
         {
             if (!NewBandRetracting(place, point, ref p, time)) return R.ControlBandIsRemoved;
@@ -51,9 +65,17 @@ public partial class KoGame
             functions &= ~F.NewBandDrawing;
         }
 
+        if ((functions & AimingFunctions) != 0) ballMode |= PrepareAiming(place);
+        if ((functions & BreakingFunctions) != 0 && PrepareBreaking(place, functions, time, ref p))
+        {
+            ballMode = true;
+            functions |= F.IterateBand;
+        }
+
         Vec2 start = p, move = Vec2.Zero;
         int n = 1;
-        if ((functions & F.IterateBand) != 0 && controlHasLastIterated)
+        bool isWalk = (functions & F.IterateBand) != 0 && controlHasLastIterated;
+        if (isWalk)
         {
             start = controlPosOnBandControlPlaceLastIterated;
             move = p - start;
@@ -65,21 +87,24 @@ public partial class KoGame
         for (int i = 1; i <= n; i++)
         {
             Vec2 q = i < n ? start + (p - start) * Math.Clamp((float)i / n, 0f, 1f) : p;
-            SubStep outcome = RunSubStep(place, point, q, move, i >= n, ref functions, ref valid, ref last);
+            SubStep outcome = RunSubStep(place, point, q, move, i, n, ref functions, ref valid, ref last);
             if (outcome == SubStep.Continue) continue;
             ranPast = false;
             if (outcome == SubStep.EndCall) last = p;
             break;
         }
         if (ranPast) valid = true;
-        return EndBandControl(place, valid, last);
+        // Where a call that did not walk found its one position unsound, it has no sound position to walk on from.
+        bool isLastSound = isWalk || !interrupted;
+        return EndBandControl(place, valid, last, (functions & AimingFunctions) != 0 && isLastSound);
     }
 
-    /// <summary>One sub-step at q; last is the last valid position, moved on as the walk goes.</summary>
-    SubStep RunSubStep(KoPlace place, KoBandControlPoint point, Vec2 q, Vec2 move, bool isLast, ref F functions,
+    /// <summary>Sub-step i of n at q; last is the last valid position, moved on as the walk goes.</summary>
+    SubStep RunSubStep(KoPlace place, KoBandControlPoint point, Vec2 q, Vec2 move, int i, int n, ref F functions,
         ref bool valid, ref Vec2 last)
     {
-        PlaceControlPoint(point, q);
+        PlaceControlPoint(place, point, q);
+        interrupted = false;
 
         if ((functions & F.NewBandCreating) != 0)
         {
@@ -91,7 +116,12 @@ public partial class KoGame
             functions |= F.UpdateBand;
         }
 
-        if (controlBand == null || controlBand.Sections.Count < 2) return SubStep.EndLoop;
+        if (ballMode)
+        {
+            if ((functions & AimingFunctions) != 0) AimingSubStep(place, point, q, i, ref functions, last);
+            if ((functions & BreakingFunctions) != 0) BreakingSubStep(place, point, q, i, ref functions, last);
+        }
+        else if (controlBand == null || controlBand.Sections.Count < 2) return SubStep.EndLoop;
 
         if ((functions & F.NewBandDrawing) != 0)
         {
@@ -105,49 +135,78 @@ public partial class KoGame
             return SubStep.EndCall;
         }
 
+        if (interrupted)
+        {
+            if (xAimingBreakingLog) LogBallStep("INTERRUPT:", q, last, place);
+            MoveControlPoint(point, last);
+            q = last;
+        }
+
         if ((functions & F.UpdateBand) != 0)
         {
-            point.ControlRadius = BandControlMeshRadius;
+            point.ControlRadius = ballMode && place.Ball != null ? place.Ball.Radius : BandControlMeshRadius;
+            bool full = interrupted || i >= n;
             if (controlBand != null)
             {
-                if (!place.RefreshBand(ref controlBand, isLast, isLast))
+                if (!place.RefreshBand(ref controlBand, full, full))
                 {
                     controlBand = null;
                     return SubStep.EndLoop;
                 }
             }
-            else place.RefreshBands(isLast, isLast);
+            else place.RefreshBands(full, full);
+        }
+        if (ballMode) isBallInBand = place.GetHolderFirstIndexOnBand(controlBand, point) >= 0;
+
+        // At the release the ball must still be in its band for the throw.
+        if ((functions & F.AimingBallLaunching) != 0 && place.GetHolderFirstIndexOnBand(controlBand, point) < 0)
+        {
+            controlBand = null;
+            return SubStep.EndLoop;
         }
 
-        // A continued stroke walks on; the first step of one is its whole walk.
+        if (!interrupted && xAimingBreakingLog) LogBallStep("NO INTERRUPT:", q, last, place);
+        // A continued walk goes on while its positions are sound; the first step of one is its whole walk.
         last = q;
-        if (controlHasLastIterated) return SubStep.Continue;
+        if (controlHasLastIterated && !interrupted) return SubStep.Continue;
+        if (!controlHasLastIterated && xAimingBreakingLog) LogBallStep("NO ITERATION:", q, last, place);
         valid = true;
         return SubStep.EndLoop;
     }
 
     /// <summary>
-    /// Puts the control point at q, as a finger looking for pins and runs. It is touched only when
-    /// something changed, so that a still finger leaves the band clean.
+    /// Puts the control point at q: as a finger looking for pins and runs, or as the ball. It is touched
+    /// only when something changed, so that a still finger or ball leaves the band clean.
     /// </summary>
-    void PlaceControlPoint(KoBandControlPoint point, Vec2 q)
+    void PlaceControlPoint(KoPlace place, KoBandControlPoint point, Vec2 q)
     {
         float height = BandControlPlaneY + 0.8f;
+        float radius = ballMode && place.Ball != null ? place.Ball.Radius : BandControlRadius;
         if (Vec2.DistanceSquared(point.ControlCenter, q) < 1e-10f && point.ControlHeight == height &&
-            point.ControlRadius == BandControlRadius)
+            point.ControlRadius == radius)
             return;
         point.ControlCenter = q;
-        point.ControlRadius = BandControlRadius;
+        point.ControlRadius = radius;
         point.ControlHeight = height;
+        MoveControlPoint(point, q);
+    }
+
+    static void MoveControlPoint(KoBandControlPoint point, Vec2 q)
+    {
+        point.ControlCenter = q;
         point.Node.Position = new Vec3(q.X, 0f, q.Y);
         point.SetDirty();
     }
 
-    R EndBandControl(KoPlace place, bool valid, Vec2 last)
+    R EndBandControl(KoPlace place, bool valid, Vec2 last, bool isAimedSoundly)
     {
+        if (xAimingBreakingLog) LogEndOfCall(place, valid, last);
         if (controlBand == null)
         {
-            controlHasLastIterated = false;
+            // A ball carried in no band still walks from where it was, so that a quick drag cannot take it
+            // past a band's run, or into a pin, between two frames.
+            controlHasLastIterated = ballMode && isAimedSoundly && valid;
+            controlPosOnBandControlPlaceLastIterated = last;
             return R.ControlBandIsRemoved;
         }
         if (!valid)

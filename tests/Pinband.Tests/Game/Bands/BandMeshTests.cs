@@ -143,6 +143,31 @@ public class BandMeshTests
     }
 
     [Fact]
+    public void Without_a_window_a_band_gets_its_path_but_no_mesh()
+    {
+        BandBoard board = Board(20000, (0, 0), (5, 0));
+        KoBand band = QuarterTurnLoop(board, KoBand.Shapes.Oval);
+        Assert.True(Generate(board, band));
+        int version = band.Sections[0].Mesh!.Version;
+        Vec2 edge = band.Sections[0].MeshEdgeC1;
+
+        Application.IsHeadless = true;
+        try
+        {
+            board.Pins[1].CenterPos = new Vec2(6f, 0f);
+            Assert.True(Generate(board, band));
+        }
+        finally
+        {
+            Application.IsHeadless = false;
+        }
+
+        Assert.Equal(version, band.Sections[0].Mesh!.Version);
+        Assert.NotEqual(edge, band.Sections[0].MeshEdgeC1);
+        Assert.False(band.IsDirty);
+    }
+
+    [Fact]
     public void A_band_of_no_shape_hides_its_sections()
     {
         BandBoard board = Board(20000, (0, 0), (5, 0));

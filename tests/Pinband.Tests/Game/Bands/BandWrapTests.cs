@@ -72,7 +72,9 @@ public class BandWrapTests
         board.Place.AddHolderToBand(band, finger, 0, 1);
         band.IsTied = true;
 
-        Assert.True(board.Refresh(band));
+        // The steps are laid only for a refresh that builds the meshes.
+        KoBand? refreshed = band;
+        Assert.True(board.Place.RefreshBand(ref refreshed, true, true));
 
         bool isWeighed = false;
         for (int k = 0; k < board.Place.bandStepCounter; k++)
