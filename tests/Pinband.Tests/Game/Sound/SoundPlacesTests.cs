@@ -1,6 +1,8 @@
+using Pinband.Game.Control;
 using Pinband.Game.Level;
 using Pinband.Game.Sound;
 using Pinband.Platform;
+using Pinband.Tests.Content;
 using Pinband.Tests.Fixtures;
 using Pinband.Tests.Game.Ball;
 using Pinband.Tests.Game.Control;
@@ -9,7 +11,10 @@ using C = Pinband.Game.Control.KoGame.Controls;
 
 namespace Pinband.Tests.Game.Sound;
 
-/// <summary>Where the game sounds its effects: the band drawn, closed and retracted, the bricks hit, the level won and lost.</summary>
+/// <summary>
+/// Where the game sounds its effects: the band drawn, closed and retracted, the band pulled back and the
+/// ball thrown, a pin bounced off, the bricks hit, the level won and lost.
+/// </summary>
 public sealed class SoundPlacesTests
 {
     static float[] Pitches(string clip) =>
@@ -37,6 +42,85 @@ public sealed class SoundPlacesTests
         Assert.True(flow.TickUntil(C.BandPhaseEnabled));
         Assert.Equal(1, KoSounds.TimesPlayed(KoSound.BandRetract));
         Assert.Equal(0, KoSounds.TimesPlayed(KoSound.BandClose));
+    }
+
+    /// <summary>A square of pins open at the top, one band round it and single bricks above: a slingshot.</summary>
+    static void Slingshot(ContentFolder folder)
+    {
+        folder.Write("levels/slingshot.yaml", """
+            ControlPlaceSource: Control
+            StockPlaceSource: Stock
+            PinMapSize: [5, 5]
+            Pins: ["0 0 x5 1", "m0 1 y3 1", "m0 4"]
+            BandName: Pink
+            BandNumber: 1
+            BallNumber: 3
+            BrickMapSize: [6, 2]
+            BrickLayerMaterials: [Mint]
+            BrickMap: ["--o1o1o1o1--", "----o1o1----"]
+            """);
+        folder.Write("stages.yaml", "Stages:\n  - Levels: [slingshot]\n");
+    }
+
+    [Fact]
+    public void The_stretch_rises_with_the_pull_and_gives_way_to_the_launch_at_the_release()
+    {
+        using var flow = new FlowGame(1, """
+            wait 1.2
+            down pin 0 0
+            move pin 4 0 in 0.5
+            move pin 4 4 in 0.5
+            move pin 0 4 in 0.5
+            move pin 0 0 in 0.5
+            wait 0.1
+            up pin 0 0
+            wait 1.5
+            down board -1.2 2.9
+            wait 0.4
+            move board -1.2 -0.5 in 0.5
+            wait 0.2
+            up board -1.2 -0.5
+            """, content: Slingshot);
+        Assert.True(flow.TickUntil(C.AimingBallMoving, 600));
+        Assert.False(KoSounds.IsStretching);
+
+        // Above the band the ball pulls nothing; pressed down through the top run it draws the band out.
+        var pitches = new List<float>();
+        while (flow.Game.Control == C.AimingBallMoving && flow.Frame < 900)
+        {
+            flow.Tick();
+            if (!KoSounds.IsStretching) continue;
+            pitches.Add(Audio.RecentRequests.Last(r => r.Kind is AudioRequestKind.Play or AudioRequestKind.Pitch).Pitch);
+            Assert.Equal(0, KoSounds.TimesPlayed(KoSound.Launch));
+        }
+        Assert.True(pitches.Count > 10, $"{pitches.Count} frames of stretch");
+        Assert.True(pitches[^1] > pitches[0] + 0.5f, string.Join(" ", pitches));
+        Assert.All(pitches, p => Assert.InRange(p, 1f, 2f));
+
+        Assert.True(flow.TickUntil(C.BreakingSimulation, 120));
+        Assert.False(KoSounds.IsStretching);
+        Assert.Equal(1, KoSounds.TimesPlayed(KoSound.Stretch));
+        Assert.Equal(1, KoSounds.TimesPlayed(KoSound.Launch));
+    }
+
+    [Theory]
+    // A knock as loud as the ball is fast, full from 20 units a second; a ball creeping against the pin is not heard.
+    [InlineData(6f, 0.3f)]
+    [InlineData(30f, 1f)]
+    [InlineData(0.3f, 0f)]
+    public void A_ball_bouncing_off_a_pin_knocks_as_loud_as_it_was_fast(float speed, float volume)
+    {
+        // The lone pin at (4, 4), beside a band of its own for the flight.
+        var rig = new BallControlRig((-2, 1), (2, 1), (2, -3), (-2, -3), (4, 4));
+        rig.Loop(false, 0, 1, 2, 3);
+        rig.Throw(new Vec2(2.8f, 4f), new Vec2(speed, 0f));
+        Audio.Reset();
+        while (rig.Ball.BreakingV.X > 0f) rig.Fly();
+
+        string clip = KoSounds.ClipName(KoSound.PinBounce);
+        float[] heard = Audio.RecentRequests.Where(r => r.Kind == AudioRequestKind.Play && r.Clip == clip).Select(r => r.Volume).ToArray();
+        if (volume == 0f) Assert.Empty(heard);
+        else Assert.Equal(volume, Assert.Single(heard), 3);
     }
 
     [Theory]
