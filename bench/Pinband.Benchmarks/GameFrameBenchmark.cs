@@ -32,6 +32,7 @@ public class GameFrameBenchmark
         engine = new Engine();
         GameScene.Build(engine.Scene, GameContent.Load(GameContent.DefaultDirectory), 2);
         figures = engine.Scene.FindFirst<FPSDisplay>()!;
+        figures.SetOn(true);
         // Refreshing every few frames puts the label's text work into every measured batch.
         figures.RefreshTime = 0.05f;
         for (int i = 0; i < 120; i++) Frame();

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Pinband.Common;
 using Pinband.Content.Scenes;
 using Pinband.Content.Scripts;
 using Pinband.Game.Control;
@@ -55,6 +56,7 @@ public static class GameHost
                     if (options.Script != null) options.Script.Board = new GameScriptBoard(game);
                 }
             }
+            if (options.ShowFrameRate) engine.Scene.FindFirst<FPSDisplay>()?.SetOn(true);
             var loop = new FrameLoop(engine, options.Frames, options.Script);
             return options.Headless ? RunHeadless(loop, options) : GameWindow.Run(loop, options with { WindowSize = (width, height) }, window);
         }

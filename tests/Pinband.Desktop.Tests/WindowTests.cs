@@ -217,6 +217,29 @@ public sealed class WindowTests : IDisposable
     }
 
     [DesktopFact]
+    public void The_game_keeps_its_frame_rate_figures_from_a_player_until_F3_and_shows_them_at_once_with_fps()
+    {
+        string script = Path.Combine(dataDir, "keys.txt");
+        File.WriteAllText(script, "# a shot, the figures on, a shot\n70 key F2\n75 key F3\n80 key F2\n");
+        PngImage shown = PlayAndShoot("--level", "0", "--frames", "90", "--replay", script);
+        Assert.Equal(0, Light(PngImage.Load(Path.Combine(dataDir, "Shot-1.png"))));
+        Assert.True(Light(PngImage.Load(Path.Combine(dataDir, "Shot-2.png"))) > 300, "F3 did not show the figures");
+        Assert.True(Light(shown) > 300);
+
+        Assert.True(Light(PlayAndShoot("--level", "0", "--frames", "90", "--fps")) > 300, "--fps did not show the figures");
+
+        // The top row's left end, beside the buttons, where the figures stand in pale text.
+        static int Light(PngImage p)
+        {
+            int n = 0;
+            for (int y = 0; y < 80; y++)
+                for (int x = 0; x < 240; x++)
+                    if (p[x, y] is var c && c.R > 180 && c.G > 180 && c.B > 180) n++;
+            return n;
+        }
+    }
+
+    [DesktopFact]
     public void Uncapped_the_window_draws_frames_between_ticks_and_prints_their_times_at_exit()
     {
         GameRun run = Play("--level", "0", "--frames", "180", "--uncapped");

@@ -79,7 +79,8 @@ public static class GameScene
         float halfWidth = distance * MathF.Tan(HorizontalFieldOfView * 0.5f * Deg);
         float halfHeight = distance * MathF.Tan(minVertical * 0.5f * Deg);
         float row = 2f * halfHeight * ButtonRowShare;
-        DiagnosticsOverlay.Build(scene, new Vec3(-0.94f * halfWidth, halfHeight - row * 0.5f, distance), row * 0.2f);
+        // The figures are the authors': a player sees them only after F3.
+        DiagnosticsOverlay.Build(scene, new Vec3(-0.94f * halfWidth, halfHeight - row * 0.5f, distance), row * 0.2f, isOn: false);
         return game;
     }
 

@@ -182,7 +182,11 @@ public sealed class GameSceneTests : IDisposable
     {
         var engine = new Engine();
         GameScene.Build(engine.Scene, content, 2);
-        TextLabel figures = engine.Scene.FindFirst<FPSDisplay>()!.Text!;
+        FPSDisplay overlay = engine.Scene.FindFirst<FPSDisplay>()!;
+        // A player does not see the figures until F3; shown, they must still cost the frame nothing.
+        Assert.False(overlay.IsOn);
+        overlay.SetOn(true);
+        TextLabel figures = overlay.Text!;
         var list = new RenderList();
 
         int frame = 0;
