@@ -92,7 +92,8 @@ public sealed class MenuWindowTests : IDisposable
     public void Escape_opens_the_pause_menu_and_play_stops_until_resume_lets_it_go_on()
     {
         using var layout = new WindowPlayer();
-        using var game = new HeadlessGame(540, 960, Path.Combine(dataDir, "headless"), Path.Combine(AppContext.BaseDirectory, "Scripts", "loop-level-01.txt"));
+        string content = TwoBandSquare();
+        using var game = new HeadlessGame(540, 960, Path.Combine(dataDir, "headless"), Path.Combine(AppContext.BaseDirectory, "Scripts", "loop-level-01.txt"), content);
         game.TickTo(100);
         (int X, int Y)[] square = [game.PinPixel(0, 0), game.PinPixel(4, 0), game.PinPixel(4, 4), game.PinPixel(0, 4), game.PinPixel(0, 0)];
 
@@ -102,7 +103,7 @@ public sealed class MenuWindowTests : IDisposable
         steps.AddRange(["wait 0.3", layout.Click(layout.Menus.PauseMenuT, "Resume"), "wait 0.3"]);
         steps.AddRange(Drag(square));
         steps.AddRange(["wait 0.5", "key F2", "wait 0.3"]);
-        GameRun run = WindowPlayer.Play(dataDir, steps, "--level", "0", "--frames", "900");
+        GameRun run = WindowPlayer.Play(dataDir, steps, "--level", "0", "--content", content, "--frames", "900");
 
         string[] trace = WindowPlayer.Trace(run);
         int paused = Array.IndexOf(trace, "MENU:Pause"), resumed = Array.IndexOf(trace, "MENU:None", paused + 1);
@@ -224,7 +225,8 @@ public sealed class MenuWindowTests : IDisposable
 
     /// <summary>
     /// A copy of the shipped content whose first level is a square of sixteen pins with two bands in stock
-    /// and no tutorial, so that a test can place a band in each corner whatever the shipped levels hold.
+    /// and no tutorial, so that a test can draw a loop round it, or a band in each corner, whatever the
+    /// shipped levels hold.
     /// </summary>
     string TwoBandSquare()
     {
