@@ -83,11 +83,11 @@ public sealed partial class KoMenus
         ShowPage(page);
     }
 
-    /// <summary>"★ 2 left" over "3 bands": the most balls a win has left and the fewest bands one took.</summary>
+    /// <summary>"★ 2 balls left" over "3 bands": the most balls a win has left and the fewest bands one took.</summary>
     string ResultLines(string levelName)
     {
         Game!.TryGetBestResult(levelName, out int balls, out int bands);
-        return "★ " + balls.ToString(CultureInfo.InvariantCulture) + " left<br>" +
+        return "★ " + balls.ToString(CultureInfo.InvariantCulture) + (balls == 1 ? " ball left<br>" : " balls left<br>") +
             bands.ToString(CultureInfo.InvariantCulture) + (bands == 1 ? " band" : " bands");
     }
 

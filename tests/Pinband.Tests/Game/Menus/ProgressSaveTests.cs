@@ -73,7 +73,7 @@ public sealed class ProgressSaveTests : IDisposable
         game.ProcessControl(C.ReadyWaitButtons, 0f);
         flow.Press("Escape");
         flow.Click(MenuGame.Button(flow.Menus().PauseMenuT, "Levels"));
-        Assert.Equal(["★ 3 left<br>2 bands", "Locked"], flow.Menus().LevelCells.Select(c => c.ResultText!.Text));
+        Assert.Equal(["★ 3 balls left<br>2 bands", "Locked"], flow.Menus().LevelCells.Select(c => c.ResultText!.Text));
     }
 
     [Fact]
