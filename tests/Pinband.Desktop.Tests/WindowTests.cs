@@ -202,18 +202,19 @@ public sealed class WindowTests : IDisposable
         Assert.Equal((540, 960), (first.Width, first.Height));
         Assert.True(File.Exists(Path.Combine(dataDir, "Shot-2.png")));
         Assert.False(File.Exists(Path.Combine(dataDir, "Shot-3.png")));
-        Assert.True(CountLight(first) > 300, "the overlay text was not shown before F3");
-        Assert.Equal(0, CountLight(img));
-
         // The overlay's corner: bright text pixels only while it is shown.
-        static int CountLight(PngImage p)
-        {
-            int n = 0;
-            for (int y = 20; y < 150; y++)
-                for (int x = 0; x < 300; x++)
-                    if (p[x, y] is var c && c.R > 180 && c.G > 180 && c.B > 180) n++;
-            return n;
-        }
+        Assert.True(PalePixels(first, 300, 20, 150) > 300, "the overlay text was not shown before F3");
+        Assert.Equal(0, PalePixels(img, 300, 20, 150));
+    }
+
+    /// <summary>The near-white pixels in the top left corner, from x = 0 to width and from top to bottom: the overlay's text.</summary>
+    static int PalePixels(PngImage p, int width, int top, int bottom)
+    {
+        int n = 0;
+        for (int y = top; y < bottom; y++)
+            for (int x = 0; x < width; x++)
+                if (p[x, y] is var c && c.R > 180 && c.G > 180 && c.B > 180) n++;
+        return n;
     }
 
     [DesktopFact]
@@ -222,21 +223,14 @@ public sealed class WindowTests : IDisposable
         string script = Path.Combine(dataDir, "keys.txt");
         File.WriteAllText(script, "# a shot, the figures on, a shot\n70 key F2\n75 key F3\n80 key F2\n");
         PngImage shown = PlayAndShoot("--level", "0", "--frames", "90", "--replay", script);
-        Assert.Equal(0, Light(PngImage.Load(Path.Combine(dataDir, "Shot-1.png"))));
-        Assert.True(Light(PngImage.Load(Path.Combine(dataDir, "Shot-2.png"))) > 300, "F3 did not show the figures");
-        Assert.True(Light(shown) > 300);
+        // The top row's left end, beside the buttons, where the figures stand.
+        Assert.Equal(0, Figures(PngImage.Load(Path.Combine(dataDir, "Shot-1.png"))));
+        Assert.True(Figures(PngImage.Load(Path.Combine(dataDir, "Shot-2.png"))) > 300, "F3 did not show the figures");
+        Assert.True(Figures(shown) > 300);
 
-        Assert.True(Light(PlayAndShoot("--level", "0", "--frames", "90", "--fps")) > 300, "--fps did not show the figures");
+        Assert.True(Figures(PlayAndShoot("--level", "0", "--frames", "90", "--fps")) > 300, "--fps did not show the figures");
 
-        // The top row's left end, beside the buttons, where the figures stand in pale text.
-        static int Light(PngImage p)
-        {
-            int n = 0;
-            for (int y = 0; y < 80; y++)
-                for (int x = 0; x < 240; x++)
-                    if (p[x, y] is var c && c.R > 180 && c.G > 180 && c.B > 180) n++;
-            return n;
-        }
+        static int Figures(PngImage p) => PalePixels(p, 240, 0, 80);
     }
 
     [DesktopFact]
