@@ -32,8 +32,8 @@ public class GameFrameBenchmark
         engine = new Engine();
         GameScene.Build(engine.Scene, GameContent.Load(GameContent.DefaultDirectory), 2);
         figures = engine.Scene.FindFirst<FPSDisplay>()!;
+        // Shown, as after F3, and refreshed every few frames: the label's text work is in every measured batch.
         figures.SetOn(true);
-        // Refreshing every few frames puts the label's text work into every measured batch.
         figures.RefreshTime = 0.05f;
         for (int i = 0; i < 120; i++) Frame();
         if (!Paused) return;
