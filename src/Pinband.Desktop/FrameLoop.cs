@@ -11,12 +11,14 @@ public sealed class FrameLoop
 {
     readonly int? frameLimit;
     readonly InputScript? script;
+    readonly ScriptRecorder? recorder;
 
-    public FrameLoop(Engine engine, int? frameLimit, InputScript? script)
+    public FrameLoop(Engine engine, int? frameLimit, InputScript? script, ScriptRecorder? recorder = null)
     {
         Engine = engine;
         this.frameLimit = frameLimit;
         this.script = script;
+        this.recorder = recorder;
         // The engine takes its input snapshot first thing in a frame, before any component runs.
         engine.InputSnapshot = TakeInput;
     }
@@ -55,5 +57,9 @@ public sealed class FrameLoop
     {
         feedInput?.Invoke();
         script?.Feed(Frames, Screen.Height);
+        recorder?.Capture(Frames);
     }
+
+    /// <summary>Completes the recording, if any, at the frame the game has got to.</summary>
+    public void FinishRecording() => recorder?.Finish(Frames);
 }

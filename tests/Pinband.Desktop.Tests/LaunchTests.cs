@@ -98,6 +98,21 @@ public sealed class LaunchTests : IDisposable
         Assert.Equal("pinband: " + line + Environment.NewLine, error.ToString());
     }
 
+    [Theory]
+    [InlineData("folder", "is a folder, not a file")]
+    [InlineData("/dev/null", "not a regular file (a device or a pipe); it is left as it was")]
+    public void A_file_that_cannot_take_a_recording_gets_one_line_and_the_game_does_not_start(string file, string reason)
+    {
+        string path = file == "folder" ? Path.GetTempPath() : file;
+        var error = new StringWriter();
+        bool played = false;
+
+        int code = CommandLine.Run(["--record", path], _ => { played = true; return 0; }, new StringWriter(), error);
+
+        Assert.Equal((2, false), (code, played));
+        Assert.Equal("pinband: --record " + path + ": " + reason + Environment.NewLine, error.ToString());
+    }
+
     [Fact]
     public void Help_names_the_program_pinband()
     {

@@ -67,6 +67,8 @@ public static class GameScene
         game.Service = BuildService(scene, gameNode);
         // The overlay stands in front of the camera, where its hand is drawn over the board.
         game.Tutorial = TutorialTemplate.PlaceUnder(Camera.Main!, HorizontalFieldOfView);
+        // The hand's fingertip goes onto the top of a pin's cap, where the player sees the pin and presses it.
+        game.TutorialPinPointOffset = new Vec3(0f, PinTemplate.Height, 0f);
 
         UICanvas levelCanvas = GameSceneInterface.Build(scene, game);
         GameSceneMenus.Build(scene, game, levelCanvas, firstScreen);
