@@ -56,6 +56,7 @@ public static class CommandLine
         var msaa = new Option<MultisampleMode>("--msaa") { Description = "Smooth edges by multisampling: auto (on a graphics card, off on a software renderer), on or off", HelpName = "auto|on|off" };
         var uncapped = new Option<bool>("--uncapped") { Description = "Draw as fast as possible (no frame-rate target, no vertical sync; the game still ticks 60 times a second) and print the frame times at exit" };
         var volume = WholeNumberOption.Create("--volume", "Set the effects volume, 0 to 100, and keep it for later runs", least: 0, most: 100);
+        var fps = new Option<bool>("--fps") { Description = "Show the frame-rate overlay from the start (F3 shows or hides it)" };
 
         size.Validators.Add(r => { if (r.GetValueOrDefault<string>() is string s && TryParseSize(s) == null) r.AddError($"--size '{s}' is not a size: write WIDTHxHEIGHT, for example 720x1280."); });
         click.Validators.Add(r =>
@@ -75,6 +76,7 @@ public static class CommandLine
             uncapped,
             msaa,
             volume,
+            fps,
         };
         root.Subcommands.Add(BuildCheck(content));
         root.Subcommands.Add(BuildVerify(content));
@@ -127,6 +129,7 @@ public static class CommandLine
                 Uncapped = result.GetValue(uncapped),
                 Multisampling = result.GetValue(msaa),
                 EffectsVolume = result.GetValue(volume),
+                ShowFrameRate = result.GetValue(fps),
             });
         });
         return root;

@@ -31,7 +31,8 @@ public sealed class FrameLoop
     /// <summary>Game frames run so far.</summary>
     public int Frames { get; private set; }
 
-    public bool IsFinished => frameLimit is int n && Frames >= n;
+    /// <summary>The asked number of frames has run, or the game asked to quit.</summary>
+    public bool IsFinished => (frameLimit is int n && Frames >= n) || Application.IsQuitRequested;
 
     /// <summary>Whether the pointer comes from the script; the window then leaves it alone.</summary>
     public bool IsScripted => script != null;

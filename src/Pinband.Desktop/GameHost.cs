@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Pinband.Common;
 using Pinband.Content.Scenes;
 using Pinband.Content.Scripts;
 using Pinband.Game.Control;
@@ -30,7 +31,8 @@ public static class GameHost
         // recorded play, which is to replay the same.
         if ((options.Seed ?? (options.Script != null || options.Recorder != null ? LevelPlayer.Seed : null)) is int seed) Random.InitState(seed);
         Input.Reset();
-        (int width, int height) = options.WindowSize ?? (Screen.DefaultWidth, Screen.DefaultHeight);
+        WindowSettings window = WindowSettings.For(options);
+        (int width, int height) = window.StartSize(options);
         Screen.SetSize(width, height);
 
         try
@@ -48,7 +50,11 @@ public static class GameHost
                 if (options.Showcase != null) Showcases.Build(engine.Scene, content, options.Showcase);
                 else
                 {
-                    KoGame game = GameScene.Build(engine.Scene, content, options.Level);
+                    // A player who simply opens the game meets its first screen; a level asked for, a replay, a
+                    // recorded play (whose replay goes straight into its level) and a run without a window go
+                    // straight into the level.
+                    bool firstScreen = options.Level == null && options.Script == null && options.Recorder == null && !options.Headless;
+                    KoGame game = GameScene.Build(engine.Scene, content, options.Level, firstScreen);
                     var board = new GameScriptBoard(game);
                     if (options.Script != null) options.Script.Board = board;
                     if (options.Recorder != null)
@@ -58,10 +64,11 @@ public static class GameHost
                     }
                 }
             }
+            if (options.ShowFrameRate) engine.Scene.FindFirst<FPSDisplay>()?.SetOn(true);
             var loop = new FrameLoop(engine, options.Frames, options.Script, options.Recorder);
             try
             {
-                return options.Headless ? RunHeadless(loop, options) : GameWindow.Run(loop, options);
+                return options.Headless ? RunHeadless(loop, options) : GameWindow.Run(loop, options with { WindowSize = (width, height) }, window);
             }
             finally
             {

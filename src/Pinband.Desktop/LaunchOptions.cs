@@ -53,4 +53,7 @@ public sealed record LaunchOptions
 
     /// <summary>The effects volume to set and keep, 0 to 100; none keeps the stored one.</summary>
     public int? EffectsVolume { get; init; }
+
+    /// <summary>Show the frame-rate overlay from the start, which a player otherwise sees only after F3.</summary>
+    public bool ShowFrameRate { get; init; }
 }
