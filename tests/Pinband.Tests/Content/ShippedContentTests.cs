@@ -51,7 +51,10 @@ public class ShippedContentTests
         }
     }
 
-    public static TheoryData<string> LevelNames() => new() { "level-01", "level-02", "level-03" };
+    /// <summary>Every level file shipped, by name.</summary>
+    public static TheoryData<string> LevelNames() =>
+        new(Directory.GetFiles(Path.Combine(GameContent.DefaultDirectory, "levels"), "*.yaml")
+            .Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal)!);
 
     [Theory]
     [MemberData(nameof(LevelNames))]
