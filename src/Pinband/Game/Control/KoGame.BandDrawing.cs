@@ -116,7 +116,9 @@ public partial class KoGame
         {
             int s1 = place.GetBandSectionIndexOfTouchedHolder(out _, band, point, 0f);
             int s2 = place.GetBandSectionIndexOfTouchedHolder(out _, band, point, -1f);
-            if (s1 <= 0 && s2 == 0)
+            // A band of a looped kind snaps shut from its last pin straight back to its first wherever it is
+            // let go; one of an open kind closes only when the finger brings it home.
+            if ((s1 <= 0 && s2 == 0) || band.Def?.IsLooped == true)
             {
                 place.RemoveSectionFromBand(band, c);
                 place.SetBandLooped(band, true, false, false);
