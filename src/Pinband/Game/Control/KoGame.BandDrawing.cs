@@ -59,8 +59,9 @@ public partial class KoGame
 
         if (band.Def != null && band.Def.IsCrossingAllowed < 0)
         {
+            // The first holder is where the band closes, not a crossing: coming home to it cuts nothing.
             int h = place.GetBandSectionIndexOfTouchedHolder(out _, band, point, 0f);
-            if (h >= 0)
+            if (h > 0)
             {
                 // Back on one of its own holders: the band is cut back to it.
                 for (int k = place.GetSectionIndexOfNext(band, h); k >= 0 && place.GetHolderAtBand(band, k) != point;

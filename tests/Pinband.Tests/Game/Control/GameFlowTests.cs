@@ -114,6 +114,38 @@ public sealed class GameFlowTests
     }
 
     [Theory]
+    [InlineData("Gold")]
+    [InlineData("Coral")]
+    public void A_band_that_may_not_cross_itself_closes_when_it_comes_home_along_a_line_of_pins(string kind)
+    {
+        // Home along the bottom line of pins: the finger passes over the pin at 1 0 and ends on the first pin,
+        // which closes the band rather than counting as a crossing that cuts it back to nothing.
+        using var flow = new FlowGame(2, """
+            wait 1.2
+            down pin 2 0
+            move pin 2 2 in 0.3
+            move pin 0 2 in 0.3
+            move pin 0 0 in 0.3
+            move pin 2 0 in 0.4
+            wait 0.1
+            up pin 2 0
+            """, content: f =>
+        {
+            string small = Path.Combine(f.Dir, "levels", "small.yaml");
+            File.WriteAllText(small, File.ReadAllText(small)
+                .Replace("Pins: [\"0 0\", \"2 0\", \"1 2\", \"2 2\"]", "Pins: [\"0 0 x3 1\", \"0 2\", \"2 2\"]")
+                .Replace("BandName: Pink", "BandName: " + kind));
+        });
+        flow.Ready();
+        Assert.True(flow.TickUntil(C.DrawingBand));
+        Assert.True(flow.TickUntil(C.BandPhaseEnabled));
+        Assert.Equal(1, flow.Game.ControlPlace!.BandsNumber);
+        KoBand band = flow.Game.ControlPlace.GetBand(0)!;
+        Assert.True(band.IsLooped);
+        Assert.True(band.Sections.Count >= 4, string.Join(", ", band.Sections.Select(s => s.Holder)));
+    }
+
+    [Theory]
     [InlineData("Violet")]
     [InlineData("Coral")]
     public void A_band_of_a_looped_kind_let_go_away_from_its_first_pin_snaps_shut_back_to_it(string kind)
