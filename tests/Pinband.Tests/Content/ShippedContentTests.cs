@@ -165,8 +165,8 @@ public class ShippedContentTests
         {
             KoBand band = board.CreateBand(kind, KoBand.Types.Control)!;
             Assert.NotNull(band);
-            // Drawn open from its first pin: a band that were a loop already would never be drawn.
-            Assert.False(band.IsLooped, kind!.Name);
+            // Made as its kind says; the drawing opens it from its first pin whatever the kind.
+            Assert.Equal(kind!.IsLooped, band.IsLooped);
             foreach (int i in new[] { 0, 4, 9 }) board.AddHolderToBand(band, board.Pins![i], 0, int.MaxValue);
             board.RefreshBands(true, true);
 

@@ -104,11 +104,7 @@ public partial class KoPlace
         band.Type = type;
         band.Def = def;
         band.Length = 0f;
-        // A band on the board is drawn open, from its first pin to the finger, whatever its kind; a kind of
-        // looped bands closes it wherever the finger lets go (see the band drawing), an open kind only at
-        // the first pin. A band that began as a loop would run from the finger straight back to its first
-        // pin and hook nothing on its way.
-        band.IsLooped = def.IsLooped && type != KoBand.Types.Control;
+        band.IsLooped = def.IsLooped;
         band.MaterialUVStepOffset = 0f;
         band.MaterialUVStepReference = -1f;
         band.IsHookedAtStart = !band.IsLooped;

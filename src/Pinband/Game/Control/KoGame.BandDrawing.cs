@@ -34,6 +34,11 @@ public partial class KoGame
 
         controlBand = place.CreateBand(stock.BandDef, KoBand.Types.Control);
         if (controlBand == null) return false;
+        // A band is drawn open, from its first pin to the finger, whatever its kind: one that began as a loop
+        // would run from the finger straight back to its first pin and hook nothing on its way. A band of a
+        // looped kind closes wherever the finger lets go (see NewBandClose), one of an open kind only at
+        // its first pin.
+        place.SetBandLooped(controlBand, false, true, true);
         if (place.AddHolderToBand(controlBand, pin, 0, AppendIndex) < 0 ||
             place.AddHolderToBand(controlBand, point, 0, AppendIndex) < 0)
             return false;
