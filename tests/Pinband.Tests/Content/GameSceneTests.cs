@@ -4,6 +4,7 @@ using Pinband.Content.Scenes;
 using Pinband.Content.Templates;
 using Pinband.Game.Control;
 using Pinband.Game.Level;
+using Pinband.Game.Settings;
 using Pinband.Game.Stocks;
 using Pinband.Platform;
 using Xunit;
@@ -99,11 +100,22 @@ public sealed class GameSceneTests : IDisposable
     /// <summary>The portrait screen the interface is laid out for, twice its size, and a wide one.</summary>
     public static TheoryData<int, int> LayoutSizes => new() { { 540, 960 }, { 1080, 1920 }, { 1280, 720 } };
 
+    /// <summary>The layout sizes at each interface scale the player may choose.</summary>
+    public static TheoryData<int, int, int> LayoutSizesAtScales()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (int scale in KoSettings.InterfaceScales)
+            foreach (var row in LayoutSizes)
+                data.Add((int)row[0], (int)row[1], scale);
+        return data;
+    }
+
     [Theory]
-    [MemberData(nameof(LayoutSizes))]
-    public void The_buttons_stand_clear_of_the_board_and_the_stock_inside_the_safe_area_with_legible_labels(int width, int height)
+    [MemberData(nameof(LayoutSizesAtScales))]
+    public void The_buttons_stand_clear_of_the_board_and_the_stock_inside_the_safe_area_with_legible_labels(int width, int height, int scale)
     {
         Screen.SetSize(width, height);
+        KoSettings.InterfaceScale = scale;
         KoGame game = Start(0);
         Camera camera = Camera.Main!;
 
@@ -118,7 +130,7 @@ public sealed class GameSceneTests : IDisposable
             MathF.Min(safe.x + safe.width * area.xMax, frame.xMax), safe.y + safe.height * area.yMax);
 
         UIButton[] buttons = game.GamePanelT!.GetComponentsInChildren<UIButton>(true).ToArray();
-        Assert.Equal(["Delete", "Next", "Back", "Replay"], buttons.Select(b => b.Node.Name));
+        Assert.Equal(["Delete", "Undo", "Next", "Back", "Replay", "Pause"], buttons.Select(b => b.Node.Name));
         foreach (UIButton button in buttons)
         {
             Rect r = button.Rect!.ScreenRect;
@@ -127,7 +139,7 @@ public sealed class GameSceneTests : IDisposable
             Assert.False(Overlap(r, frame), name + ": over the board's frame " + frame);
             Assert.False(Overlap(r, strip), name + ": over the stock strip " + strip);
             UIText label = button.Node.GetComponentInChildren<UIText>(true)!;
-            Assert.True(label.FontSize * button.Rect.ScaleFactor >= 24f, name + ": its label is too small to read");
+            Assert.True(label.FontSize * button.Rect.ScaleFactor >= (scale < 100 ? 18f : 24f), name + ": its label is too small to read");
         }
     }
 
@@ -170,7 +182,11 @@ public sealed class GameSceneTests : IDisposable
     {
         var engine = new Engine();
         GameScene.Build(engine.Scene, content, 2);
-        TextLabel figures = engine.Scene.FindFirst<FPSDisplay>()!.Text!;
+        FPSDisplay overlay = engine.Scene.FindFirst<FPSDisplay>()!;
+        // A player does not see the figures until F3; shown, they must still cost the frame nothing.
+        Assert.False(overlay.IsOn);
+        overlay.SetOn(true);
+        TextLabel figures = overlay.Text!;
         var list = new RenderList();
 
         int frame = 0;

@@ -1,6 +1,7 @@
 using Pinband.Common;
 using Pinband.Game.Bands;
 using Pinband.Game.Level;
+using Pinband.Game.Sound;
 using Pinband.Game.Stocks;
 using Pinband.Platform;
 
@@ -48,6 +49,7 @@ public partial class KoGame
             return false;
         }
         controlHasLastIterated = false;
+        KoSounds.Play(KoSound.BandHook, 1f, KoSounds.ScalePitch(0));
         return true;
     }
 
@@ -96,6 +98,8 @@ public partial class KoGame
                     ", a:" + a.ToString(System.Globalization.CultureInfo.InvariantCulture));
             }
             place.AddHolderToBand(band, pin, side, c);
+            // Each pin hooked climbs a note: the finger is the one section that holds no pin.
+            KoSounds.Play(KoSound.BandHook, 1f, KoSounds.ScalePitch(place.GetSectionsNumber(band) - 2));
 
             KoBand? refreshed = band;
             if (!place.RefreshBand(ref refreshed, false, false))
@@ -128,6 +132,7 @@ public partial class KoGame
             {
                 place.RemoveSectionFromBand(band, c);
                 place.SetBandLooped(band, true, false, false);
+                KoSounds.Play(KoSound.BandClose);
             }
         }
         valid = true;
