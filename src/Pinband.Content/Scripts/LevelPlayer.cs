@@ -29,10 +29,12 @@ public static class LevelPlayer
     /// Plays the script on the level at index (a running index of the stages) of a new scene, with an empty
     /// store of preferences, and returns how it ended. A recorder writes down the input as the game reads it;
     /// the play runs at a window size of its own when one is given; <paramref name="ended"/> sees the game as
-    /// the play ends.
+    /// the play ends, and <paramref name="afterFrame"/> after every frame, with the frame's number, to watch
+    /// what the play does on the way.
     /// </summary>
     public static LevelPlay Play(GameContent content, int levelIndex, InputScript script, int frameLimit = DefaultFrameLimit,
-        int seed = Seed, ScriptRecorder? recorder = null, (int Width, int Height)? size = null, Action<KoGame>? ended = null)
+        int seed = Seed, ScriptRecorder? recorder = null, (int Width, int Height)? size = null, Action<KoGame>? ended = null,
+        Action<KoGame, int>? afterFrame = null)
     {
         string dataPath = Application.DataPath;
         bool wasHeadless = Application.IsHeadless;
@@ -41,7 +43,7 @@ public static class LevelPlayer
         Application.IsHeadless = true;
         try
         {
-            return PlayHere(content, levelIndex, script, frameLimit, seed, recorder, size, ended);
+            return PlayHere(content, levelIndex, script, frameLimit, seed, recorder, size, ended, afterFrame);
         }
         finally
         {
@@ -58,7 +60,7 @@ public static class LevelPlayer
     }
 
     static LevelPlay PlayHere(GameContent content, int levelIndex, InputScript script, int frameLimit, int seed,
-        ScriptRecorder? recorder, (int Width, int Height)? size, Action<KoGame>? ended)
+        ScriptRecorder? recorder, (int Width, int Height)? size, Action<KoGame>? ended, Action<KoGame, int>? afterFrame)
     {
         Preferences.UseMemoryStore();
         Random.InitState(seed);
@@ -79,7 +81,7 @@ public static class LevelPlayer
         };
         try
         {
-            LevelPlay play = PlayFrames(engine, game, script, frameLimit, ref frame);
+            LevelPlay play = PlayFrames(engine, game, script, frameLimit, afterFrame, ref frame);
             recorder?.Finish(frame);
             ended?.Invoke(game);
             return play;
@@ -90,7 +92,8 @@ public static class LevelPlayer
         }
     }
 
-    static LevelPlay PlayFrames(Engine engine, KoGame game, InputScript script, int frameLimit, ref int frame)
+    static LevelPlay PlayFrames(Engine engine, KoGame game, InputScript script, int frameLimit, Action<KoGame, int>? afterFrame,
+        ref int frame)
     {
         int settled = 0;
         while (frame < frameLimit && settled < SettleFrames)
@@ -101,6 +104,7 @@ public static class LevelPlayer
             // Nothing is heard or seen here; what was asked for is let go.
             Audio.TakeRequests();
             Device.TakeCaptureRequest(out _);
+            afterFrame?.Invoke(game, frame);
             C state = game.Control;
             if (state is >= C.Ready and <= C.ReadyFinished) return new LevelPlay(true, frame, state, "");
             if (state is >= C.Failed and <= C.FailedFinished)

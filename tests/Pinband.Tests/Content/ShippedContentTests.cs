@@ -52,12 +52,10 @@ public class ShippedContentTests
         }
     }
 
-    public static TheoryData<string> LevelNames()
-    {
-        var names = new TheoryData<string>();
-        foreach (string name in Shipped().Levels.Keys.Order(StringComparer.Ordinal)) names.Add(name);
-        return names;
-    }
+    /// <summary>Every level file shipped, by name.</summary>
+    public static TheoryData<string> LevelNames() =>
+        new(Directory.GetFiles(Path.Combine(GameContent.DefaultDirectory, "levels"), "*.yaml")
+            .Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal)!);
 
     [Theory]
     [MemberData(nameof(LevelNames))]
