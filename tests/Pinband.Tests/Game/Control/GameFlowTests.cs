@@ -146,7 +146,7 @@ public sealed class GameFlowTests
     }
 
     [Theory]
-    [InlineData("Violet")]
+    [InlineData("Plum")]
     [InlineData("Coral")]
     public void A_band_of_a_looped_kind_let_go_away_from_its_first_pin_snaps_shut_back_to_it(string kind)
     {
