@@ -13,6 +13,12 @@ public static class AidPatterns
 {
     public const string HazardStripes = "aid-hazard-stripes";
 
+    /// <summary>
+    /// The red bricks' everyday mark, aid or not: broad, soft stripes, so that a red brick is told from the
+    /// others by more than its colour. The aid's stripes are the same idea, darker and closer.
+    /// </summary>
+    public const string RedMark = "red-brick-mark";
+
     /// <summary>The band patterns in the order kinds take them.</summary>
     public static readonly string[] BandPatterns =
     [
@@ -29,6 +35,8 @@ public static class AidPatterns
         if (Textures.Get(HazardStripes) != null) return;
         // Five dark stripes slanting across each face.
         Textures.Register(Paint(HazardStripes, 64, static (x, y) => Frac((x + y) * 2.5f) < 0.45f));
+        // Broad stripes slanting the other way, only a little darker than the brick.
+        Textures.Register(Paint(RedMark, 64, static (x, y) => Frac(x - y) < 0.3f, dark: 0.7f));
         // Along the band, f runs 0 to 1 every board unit.
         Textures.Register(Paint(BandPatterns[0], 64, static (_, y) => Frac(y * 8f) < 0.5f));
         Textures.Register(Paint(BandPatterns[1], 64, static (_, y) => Frac(y * 2f) < 0.3f));
@@ -42,10 +50,10 @@ public static class AidPatterns
     /// <summary>The pattern of the i-th band kind; more kinds than patterns take them round again.</summary>
     public static string BandPattern(int kindIndex) => BandPatterns[(kindIndex % BandPatterns.Length + BandPatterns.Length) % BandPatterns.Length];
 
-    static TextureData Paint(string name, int size, Func<float, float, bool> isDark) =>
+    static TextureData Paint(string name, int size, Func<float, float, bool> isDark, float dark = Dark) =>
         PicturePainter.Paint(name, size, size, (x, y) =>
         {
-            float v = isDark(x + 0.5f, y + 0.5f) ? Dark : 1f;
+            float v = isDark(x + 0.5f, y + 0.5f) ? dark : 1f;
             return new Colour(v, v, v, 1f);
         }, TextureWrapMode.Repeat);
 

@@ -37,7 +37,6 @@ public sealed class GameSceneTests : IDisposable
     [InlineData(null, null, "level-01")]
     [InlineData(2, null, "level-03")]
     [InlineData(4, null, "level-05")]
-    [InlineData(20, null, "main-a-01")]
     [InlineData(-3, null, "level-01")]
     [InlineData(2, 1, "level-02")]
     public void The_game_opens_the_level_asked_for_or_else_the_one_reached(int? stored, int? asked, string expected)
@@ -54,6 +53,17 @@ public sealed class GameSceneTests : IDisposable
         // The game has its tutorial overlay, in front of the camera that sees the board.
         Assert.Same(Camera.Main!.Node, game.Tutorial!.Node.Parent);
         Assert.Equal(LoadingStates.Ready, game.Tutorial.LoadingState);
+    }
+
+    [Fact]
+    public void A_stored_index_past_the_first_stage_opens_the_next_one_and_past_the_last_wraps_round()
+    {
+        int firstStage = content.Stages[0].LevelNumberByLoop, all = content.Stages.Sum(stage => stage.LevelNumberByLoop);
+
+        Preferences.SetInt("Ko-v1LevelIndex", firstStage);
+        Assert.Equal(content.Stages[1].Levels[0]!.Node.Name, Start(null).LevelName);
+        Preferences.SetInt("Ko-v1LevelIndex", all + 1);
+        Assert.Equal("level-02", Start(null).LevelName);
     }
 
     [Theory]

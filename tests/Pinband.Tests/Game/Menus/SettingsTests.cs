@@ -100,14 +100,15 @@ public sealed class SettingsTests : IDisposable
         KoSettings.ColourBlindAid = false;
         flow.Tick();
         Assert.Equal(usualBand, drawn.SharedMaterial.Texture);
-        Assert.All(looks.RedKinds, k => Assert.Null(k.Material!.Texture));
+        // Without the aid a red brick keeps its everyday mark; a bomb is told apart by its round shape.
+        Assert.All(looks.RedKinds, k => Assert.Equal(k.Node.Name == BrickLayerKinds.Hazard ? AidPatterns.RedMark : null, k.Material!.Texture));
     }
 
     [Fact]
     public void The_aids_patterns_tile_and_differ_from_each_other()
     {
         AidPatterns.Register();
-        string[] names = [.. AidPatterns.BandPatterns, AidPatterns.HazardStripes];
+        string[] names = [.. AidPatterns.BandPatterns, AidPatterns.HazardStripes, AidPatterns.RedMark];
         TextureData[] pictures = names.Select(n => Textures.Get(n)!).ToArray();
         Assert.All(pictures, p => Assert.Equal(TextureWrapMode.Repeat, p.WrapMode));
         for (int i = 0; i < pictures.Length; i++)
