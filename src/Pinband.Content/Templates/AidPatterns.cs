@@ -20,7 +20,11 @@ public static class AidPatterns
     public const string RedMark = "red-brick-mark";
 
     /// <summary>The band patterns in the order kinds take them.</summary>
-    public static readonly string[] BandPatterns = ["aid-band-dots", "aid-band-dashes", "aid-band-dash-dot", "aid-band-dash-pairs", "aid-band-short-dashes"];
+    public static readonly string[] BandPatterns =
+    [
+        "aid-band-dots", "aid-band-dashes", "aid-band-dash-dot", "aid-band-dash-pairs", "aid-band-short-dashes",
+        "aid-band-long-dashes", "aid-band-dot-pairs",
+    ];
 
     /// <summary>The dark parts' share of the colour: on the dark board they read as gaps in the band.</summary>
     const float Dark = 0.22f;
@@ -39,6 +43,8 @@ public static class AidPatterns
         Textures.Register(Paint(BandPatterns[2], 64, static (_, y) => Frac(y * 2f) is (> 0.5f and < 0.62f) or > 0.78f));
         Textures.Register(Paint(BandPatterns[3], 64, static (_, y) => Frac(y * 2f) is (> 0.3f and < 0.42f) or > 0.72f));
         Textures.Register(Paint(BandPatterns[4], 64, static (_, y) => Frac(y * 4f) < 0.4f));
+        Textures.Register(Paint(BandPatterns[5], 64, static (_, y) => Frac(y) < 0.55f));
+        Textures.Register(Paint(BandPatterns[6], 64, static (_, y) => Frac(y * 4f) is < 0.12f or (> 0.25f and < 0.37f)));
     }
 
     /// <summary>The pattern of the i-th band kind; more kinds than patterns take them round again.</summary>

@@ -36,6 +36,7 @@ public sealed class GameSceneTests : IDisposable
     [Theory]
     [InlineData(null, null, "level-01")]
     [InlineData(2, null, "level-03")]
+    [InlineData(4, null, "level-05")]
     [InlineData(-3, null, "level-01")]
     [InlineData(2, 1, "level-02")]
     public void The_game_opens_the_level_asked_for_or_else_the_one_reached(int? stored, int? asked, string expected)
