@@ -2,13 +2,15 @@ using BenchmarkDotNet.Attributes;
 using Pinband.Common;
 using Pinband.Content;
 using Pinband.Content.Scenes;
+using Pinband.Game.Menus;
 
 namespace Pinband.Benchmarks;
 
 /// <summary>
 /// A whole frame of the game without a window: the shipped third level with its frame-rate label, one
 /// engine tick and the gathering of the picture. This is the frame loop's steady state; it should
-/// allocate nothing, label refreshes included.
+/// allocate nothing, label refreshes included. Paused, the level holds still under the pause menu, which is
+/// gathered over it: a paused game still draws every frame, and should cost no more.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(FrameBudgetConfig))]
@@ -17,6 +19,9 @@ public class GameFrameBenchmark
     readonly RenderList list = new();
     Engine engine = null!;
     FPSDisplay figures = null!;
+
+    [Params(false, true)]
+    public bool Paused { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -27,9 +32,13 @@ public class GameFrameBenchmark
         engine = new Engine();
         GameScene.Build(engine.Scene, GameContent.Load(GameContent.DefaultDirectory), 2);
         figures = engine.Scene.FindFirst<FPSDisplay>()!;
-        // Refreshing every few frames puts the label's text work into every measured batch.
+        // Shown, as after F3, and refreshed every few frames: the label's text work is in every measured batch.
+        figures.SetOn(true);
         figures.RefreshTime = 0.05f;
         for (int i = 0; i < 120; i++) Frame();
+        if (!Paused) return;
+        engine.Scene.FindFirst<KoMenus>()!.OnPauseClicked();
+        for (int i = 0; i < 10; i++) Frame();
     }
 
     [Benchmark]

@@ -48,6 +48,7 @@ public static class CommandLine
         var click = new Option<string[]>("--click") { Description = "Click at window pixel X,Y (from the top left) at frame FRAME; may be repeated", HelpName = "X,Y@FRAME" };
         var size = new Option<string>("--size") { Description = "Open the window at this size in pixels instead of 540x960", HelpName = "WxH" };
         var replay = new Option<string>("--replay") { Description = "Play the input of a script file (lines such as: 30 down 270 880, down pin 0 0, move board 1.5 -2 in 0.5, wait 1, key F2)", HelpName = "FILE" };
+        var record = new Option<string>("--record") { Description = "Write what you play as a replay script in board terms, to be replayed with --replay or kept as a level's solution", HelpName = "FILE" };
         var content = new Option<string>("--content") { Description = "Read the levels from this content folder instead of the one beside the game", HelpName = "DIR", Recursive = true };
         var demo = new Option<bool>("--demo") { Description = "Show the renderer's demonstration scene instead of the game" };
         var showcase = new Option<string>("--showcase") { Description = "Show one part of the game's look on its own board: " + string.Join(", ", Showcase.Showcases.Names), HelpName = "NAME" };
@@ -56,6 +57,7 @@ public static class CommandLine
         var uncapped = new Option<bool>("--uncapped") { Description = "Draw as fast as possible (no frame-rate target, no vertical sync; the game still ticks 60 times a second) and print the frame times at exit" };
         var timeFrom = WholeNumberOption.Create("--time-from", "With --uncapped, time the frames from this game frame on instead of from the end of the warm-up", least: 1);
         var volume = WholeNumberOption.Create("--volume", "Set the effects volume, 0 to 100, and keep it for later runs", least: 0, most: 100);
+        var fps = new Option<bool>("--fps") { Description = "Show the frame-rate overlay from the start (F3 shows or hides it)" };
 
         size.Validators.Add(r => { if (r.GetValueOrDefault<string>() is string s && TryParseSize(s) == null) r.AddError($"--size '{s}' is not a size: write WIDTHxHEIGHT, for example 720x1280."); });
         click.Validators.Add(r =>
@@ -68,7 +70,7 @@ public static class CommandLine
         var root = new Command(ProgramName, "Pinband: stretch bands between pins and sling the ball into the bricks.")
         {
             new HelpOption(), new VersionOption(),
-            dataDir, level, frames, screenshot, headless, seed, verbose, size, click, replay,
+            dataDir, level, frames, screenshot, headless, seed, verbose, size, click, replay, record,
             content,
             demo,
             showcase,
@@ -76,9 +78,11 @@ public static class CommandLine
             timeFrom,
             msaa,
             volume,
+            fps,
         };
         root.Subcommands.Add(BuildCheck(content));
         root.Subcommands.Add(BuildVerify(content));
+        root.Subcommands.Add(BuildLevels(content));
         root.SetAction(result =>
         {
             InputScript? script = null;
@@ -98,6 +102,17 @@ public static class CommandLine
                 InputScript.TryParseClick(c, out InputStep down, out _);
                 (script ??= new InputScript()).AddClick(down);
             }
+            ScriptRecorder? recorder = null;
+            if (result.GetValue(record) is string recordFile)
+            {
+                // Said before anything starts, so that a play is never lost to a file that cannot take it.
+                recorder = ScriptRecorder.Open(recordFile, out string fault);
+                if (recorder == null)
+                {
+                    result.InvocationConfiguration.Error.WriteLine(ProgramName + ": --record " + fault);
+                    return BadUsage;
+                }
+            }
             return play(new LaunchOptions
             {
                 DataDir = result.GetValue(dataDir),
@@ -109,6 +124,7 @@ public static class CommandLine
                 Verbose = result.GetValue(verbose),
                 WindowSize = result.GetValue(size) is string s ? TryParseSize(s) : null,
                 Script = script,
+                Recorder = recorder,
                 ContentDir = result.GetValue(content),
                 Demo = result.GetValue(demo),
                 Showcase = result.GetValue(showcase),
@@ -116,6 +132,7 @@ public static class CommandLine
                 TimeFrom = result.GetValue(timeFrom),
                 Multisampling = result.GetValue(msaa),
                 EffectsVolume = result.GetValue(volume),
+                ShowFrameRate = result.GetValue(fps),
             });
         });
         return root;
@@ -136,6 +153,15 @@ public static class CommandLine
             "one line per level, won or LOST with the reason; exits 0 only when every level is won");
         verify.SetAction(result => LevelVerification.Run(result.GetValue(content), Console.Out));
         return verify;
+    }
+
+    /// <summary>`pinband levels`: the difficulty table of the levels for their authors, each level verified for its frames.</summary>
+    static Command BuildLevels(Option<string> content)
+    {
+        var levels = new Command("levels", "Print the table of the levels in playing order as Markdown: the new idea of each " +
+            "(its file's first comment line), its pins, bricks, bands and balls, and the frames its solution takes to win it");
+        levels.SetAction(result => LevelTable.Run(result.GetValue(content), Console.Out));
+        return levels;
     }
 
     /// <summary>"WIDTHxHEIGHT" with both from 64 to 8192 pixels, or none.</summary>

@@ -11,12 +11,14 @@ public sealed class FrameLoop
 {
     readonly int? frameLimit;
     readonly InputScript? script;
+    readonly ScriptRecorder? recorder;
 
-    public FrameLoop(Engine engine, int? frameLimit, InputScript? script)
+    public FrameLoop(Engine engine, int? frameLimit, InputScript? script, ScriptRecorder? recorder = null)
     {
         Engine = engine;
         this.frameLimit = frameLimit;
         this.script = script;
+        this.recorder = recorder;
         // The engine takes its input snapshot first thing in a frame, before any component runs.
         engine.InputSnapshot = TakeInput;
     }
@@ -29,7 +31,8 @@ public sealed class FrameLoop
     /// <summary>Game frames run so far.</summary>
     public int Frames { get; private set; }
 
-    public bool IsFinished => frameLimit is int n && Frames >= n;
+    /// <summary>The asked number of frames has run, or the game asked to quit.</summary>
+    public bool IsFinished => (frameLimit is int n && Frames >= n) || Application.IsQuitRequested;
 
     /// <summary>Whether the pointer comes from the script; the window then leaves it alone.</summary>
     public bool IsScripted => script != null;
@@ -54,5 +57,9 @@ public sealed class FrameLoop
     {
         feedInput?.Invoke();
         script?.Feed(Frames, Screen.Height);
+        recorder?.Capture(Frames);
     }
+
+    /// <summary>Completes the recording, if any, at the frame the game has got to.</summary>
+    public void FinishRecording() => recorder?.Finish(Frames);
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Pinband.Common;
 using Pinband.Content.Scenes;
 using Pinband.Content.Scripts;
 using Pinband.Game.Control;
@@ -26,10 +27,12 @@ public static class GameHost
             Preferences.Save();
         }
         KoSounds.ApplyStoredVolume();
-        // A replay draws the numbers a verified play of its script draws, unless a seed is asked for.
-        if ((options.Seed ?? (options.Script != null ? LevelPlayer.Seed : null)) is int seed) Random.InitState(seed);
+        // A replay draws the numbers a verified play of its script draws, unless a seed is asked for; so does a
+        // recorded play, which is to replay the same.
+        if ((options.Seed ?? (options.Script != null || options.Recorder != null ? LevelPlayer.Seed : null)) is int seed) Random.InitState(seed);
         Input.Reset();
-        (int width, int height) = options.WindowSize ?? (Screen.DefaultWidth, Screen.DefaultHeight);
+        WindowSettings window = WindowSettings.For(options);
+        (int width, int height) = window.StartSize(options);
         Screen.SetSize(width, height);
 
         try
@@ -47,17 +50,44 @@ public static class GameHost
                 if (options.Showcase != null) Showcases.Build(engine.Scene, content, options.Showcase);
                 else
                 {
-                    KoGame game = GameScene.Build(engine.Scene, content, options.Level);
-                    if (options.Script != null) options.Script.Board = new GameScriptBoard(game);
+                    // A player who simply opens the game meets its first screen; a level asked for, a replay, a
+                    // recorded play (whose replay goes straight into its level) and a run without a window go
+                    // straight into the level.
+                    bool firstScreen = options.Level == null && options.Script == null && options.Recorder == null && !options.Headless;
+                    KoGame game = GameScene.Build(engine.Scene, content, options.Level, firstScreen);
+                    var board = new GameScriptBoard(game);
+                    if (options.Script != null) options.Script.Board = board;
+                    if (options.Recorder != null)
+                    {
+                        options.Recorder.Board = board;
+                        options.Recorder.Setting = RecordingSetting(options);
+                    }
                 }
             }
-            var loop = new FrameLoop(engine, options.Frames, options.Script);
-            return options.Headless ? RunHeadless(loop, options) : GameWindow.Run(loop, options);
+            if (options.ShowFrameRate) engine.Scene.FindFirst<FPSDisplay>()?.SetOn(true);
+            var loop = new FrameLoop(engine, options.Frames, options.Script, options.Recorder);
+            try
+            {
+                return options.Headless ? RunHeadless(loop, options) : GameWindow.Run(loop, options with { WindowSize = (width, height) }, window);
+            }
+            finally
+            {
+                if (loop.Frames > 0) loop.FinishRecording();
+            }
         }
         finally
         {
+            options.Recorder?.Dispose();
             DebugLog.Close();
         }
+    }
+
+    /// <summary>What a recorded script's first line says of the run beyond its level: the window, and a seed other than a replay's.</summary>
+    static string RecordingSetting(LaunchOptions options)
+    {
+        (int width, int height) = options.WindowSize ?? (Screen.DefaultWidth, Screen.DefaultHeight);
+        string setting = options.Headless ? "without a window" : "in a " + width + "x" + height + " window";
+        return options.Seed is int seed && seed != LevelPlayer.Seed ? setting + ", with --seed " + seed : setting;
     }
 
     /// <summary>The content to play, or none after every fault in it has been listed: the game does not start on broken content.</summary>

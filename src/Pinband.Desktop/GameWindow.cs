@@ -20,7 +20,7 @@ public static class GameWindow
 
     const string NoWindow = "Pinband: cannot open a window: there is no display. --headless runs the game without one.";
 
-    public static int Run(FrameLoop loop, LaunchOptions options)
+    public static int Run(FrameLoop loop, LaunchOptions options, WindowSettings settings)
     {
         // Raylib goes on past a failed start of its window system and crashes: look for a display first.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
@@ -38,8 +38,9 @@ public static class GameWindow
             DebugLog.Log(NoWindow);
             return 1;
         }
-        // Escape belongs to the game; the window closes from its frame or the system.
+        // Escape belongs to the game; the window closes from its frame, the system or the game's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
+        settings.Opened();
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         if (refresh <= 0) refresh = 60;
         int drawRate = uncapped ? 0 : Device.TargetFrameRate > 0 ? Device.TargetFrameRate : refresh;
@@ -66,7 +67,9 @@ public static class GameWindow
         {
             while (!Raylib.WindowShouldClose())
             {
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                settings.Follow();
+                // A script plays the same whoever has the focus; otherwise the game pauses when the player leaves.
+                Application.IsFocused = loop.IsScripted || Raylib.IsWindowFocused();
                 // A frame rate the game asks for paces the drawing only; the game's ticks stay at 60 a second.
                 if (!uncapped)
                 {
@@ -138,6 +141,7 @@ public static class GameWindow
         }
         finally
         {
+            settings.Closing();
             renderer.Dispose();
             fonts.Dispose();
             audio.Dispose();

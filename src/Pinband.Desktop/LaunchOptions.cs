@@ -33,6 +33,9 @@ public sealed record LaunchOptions
     /// <summary>Pointer input played instead of the mouse, frame by frame.</summary>
     public InputScript? Script { get; init; }
 
+    /// <summary>Where the input played is written as a script, opened before the game starts and closed by the game when it ends; none records nothing.</summary>
+    public ScriptRecorder? Recorder { get; init; }
+
     /// <summary>The content folder to play; none takes the one beside the executable.</summary>
     public string? ContentDir { get; init; }
 
@@ -53,4 +56,7 @@ public sealed record LaunchOptions
 
     /// <summary>The effects volume to set and keep, 0 to 100; none keeps the stored one.</summary>
     public int? EffectsVolume { get; init; }
+
+    /// <summary>Show the frame-rate overlay from the start, which a player otherwise sees only after F3.</summary>
+    public bool ShowFrameRate { get; init; }
 }

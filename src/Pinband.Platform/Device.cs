@@ -17,9 +17,9 @@ public static class Device
     /// <summary>
     /// Seconds per drawn frame as the window last measured them; the game's own frame time where nothing is
     /// drawn. The game ticks at a fixed rate whatever the display does, so this is what tells how fast the
-    /// picture really runs.
+    /// picture really runs; a paused game's frames take their real time too.
     /// </summary>
-    public static float FrameTime => drawnFrameTime > 0f ? drawnFrameTime : Time.DeltaTime;
+    public static float FrameTime => drawnFrameTime > 0f ? drawnFrameTime : Time.UnscaledDeltaTime;
 
     /// <summary>The window reports the real time of its drawn frames (0 goes back to the game's frame time).</summary>
     public static void ReportDrawnFrameTime(float seconds) => drawnFrameTime = seconds > 0f && float.IsFinite(seconds) ? seconds : 0f;

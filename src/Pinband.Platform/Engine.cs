@@ -18,6 +18,7 @@ public sealed class Engine
         Physics = Scene.Physics;
         Time.Reset();
         Audio.Reset();
+        Application.ResetSession();
     }
 
     public Scene Scene { get; }
@@ -30,6 +31,8 @@ public sealed class Engine
 
     public void Tick(float dt)
     {
+        Time.UnscaledDeltaTime = dt;
+        dt *= Time.TimeScale;
         Time.DeltaTime = dt;
         Time.TimeSinceStart += dt;
         Time.FrameCount++;

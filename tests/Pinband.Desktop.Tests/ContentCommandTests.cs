@@ -13,7 +13,7 @@ public sealed class ContentCommandTests : IDisposable
     string BrokenCopy(out int line, string inserted = "BandCount: 2")
     {
         string content = Path.Combine(dir, "content");
-        CopyTree(GameProcess.ShippedContent, content);
+        GameProcess.CopyTree(GameProcess.ShippedContent, content);
         string file = Path.Combine(content, "levels", "level-02.yaml");
         List<string> lines = File.ReadAllLines(file).ToList();
         line = lines.FindIndex(l => l.StartsWith("BandNumber:", StringComparison.Ordinal)) + 1;
@@ -21,13 +21,6 @@ public sealed class ContentCommandTests : IDisposable
         File.WriteAllLines(file, lines);
         line++;
         return content;
-    }
-
-    static void CopyTree(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (string f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
-        foreach (string d in Directory.GetDirectories(from)) CopyTree(d, Path.Combine(to, Path.GetFileName(d)));
     }
 
     [Fact]

@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
+using Pinband.Content;
+using Pinband.Content.Scripts;
 using Pinband.Game.Bands;
+using Pinband.Game.Level;
 using Xunit;
 
 namespace Pinband.Desktop.Tests;
@@ -68,7 +71,7 @@ public sealed class FlowTests : IDisposable
     }
 
     [PointerEventsFact]
-    public void A_drag_with_real_pointer_events_from_outside_the_process_closes_a_loop_round_the_first_level()
+    public void A_drag_with_real_pointer_events_closes_a_loop_round_the_first_level_and_its_recording_replays_it_at_another_size()
     {
         // Where the pins of the first level are in a window of the game's own size, and the loop that the
         // drag should leave.
@@ -88,9 +91,11 @@ public sealed class FlowTests : IDisposable
         }
         string pathFile = Path.Combine(dataDir, "path.txt");
         File.WriteAllLines(pathFile, path);
+        string recording = Path.Combine(dataDir, "recorded.txt");
 
         var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (string a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", Script("xdotool-drag.sh"), GameProcess.GameAssembly, dataDir, pathFile })
+        foreach (string a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", Script("xdotool-drag.sh"), GameProcess.GameAssembly, dataDir, pathFile,
+                     "--record", recording })
             psi.ArgumentList.Add(a);
         using Process p = Process.Start(psi)!;
         Assert.True(p.WaitForExit(90_000), "the game did not end");
@@ -105,6 +110,18 @@ public sealed class FlowTests : IDisposable
         Assert.True(log.Count(l => l.StartsWith("new hook on edge:", StringComparison.Ordinal)) >= 12, string.Join("\n", log));
         var faults = Pixels.BandFaults(PngImage.Load(Path.Combine(dataDir, "after.png")), game.Camera, game.Game.ControlPlace!, loop);
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+
+        // The recording of the drag, in board terms, draws the same loop without a window in a landscape one.
+        string recorded = File.ReadAllText(recording);
+        Assert.Contains("\ndown pin 0 0\n", recorded);
+        Assert.Contains("\nup pin 0 0\n", recorded);
+        var errors = new List<string>();
+        InputScript script = InputScript.Load(recording, errors) ?? throw new InvalidOperationException(string.Join("\n", errors));
+        KoBand? replayed = null;
+        LevelPlayer.Play(GameContent.Load(GameContent.DefaultDirectory), 0, script, size: (1280, 720),
+            ended: g => replayed = g.ControlPlace!.BandsNumber == 1 ? g.ControlPlace.GetBand(0) : null);
+        Assert.True(replayed != null && replayed.IsLooped, recorded);
+        Assert.Equal(loop.Sections.Select(s => (s.Holder as KoPin)?.MapPos), replayed.Sections.Select(s => (s.Holder as KoPin)?.MapPos));
     }
 
     /// <summary>The loop round the first level's square of thirteen pins (its top side open), the one band on the board.</summary>

@@ -78,6 +78,14 @@ public static class GameProcess
     /// <summary>The content folder the build put beside the game.</summary>
     public static string ShippedContent => Path.Combine(Path.GetDirectoryName(GameAssembly)!, "content");
 
+    /// <summary>Copies a folder and everything under it, for a test to change its own copy of the content.</summary>
+    public static void CopyTree(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (string f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
+        foreach (string d in Directory.GetDirectories(from)) CopyTree(d, Path.Combine(to, Path.GetFileName(d)));
+    }
+
     static GameRun Wait(ProcessStartInfo psi, string dataDir, string[] args)
     {
         using var p = Process.Start(psi)!;

@@ -16,14 +16,14 @@ public sealed class HeadlessGame : IDisposable
 {
     readonly FrameLoop loop;
 
-    public HeadlessGame(int width, int height, string dataDir, string scriptPath)
+    public HeadlessGame(int width, int height, string dataDir, string scriptPath, string? contentDir = null)
     {
         Preferences.UseMemoryStore();
         Application.DataPath = dataDir;
         Input.Reset();
         Screen.SetSize(width, height);
         var engine = new Engine();
-        Game = GameScene.Build(engine.Scene, GameContent.Load(GameContent.DefaultDirectory), 0);
+        Game = GameScene.Build(engine.Scene, GameContent.Load(contentDir ?? GameContent.DefaultDirectory), 0);
         var errors = new List<string>();
         InputScript script = InputScript.Load(scriptPath, errors) ?? throw new InvalidOperationException(string.Join("\n", errors));
         if (errors.Count > 0) throw new InvalidOperationException(string.Join("\n", errors));

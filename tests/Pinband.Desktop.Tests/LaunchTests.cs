@@ -28,13 +28,14 @@ public sealed class LaunchTests : IDisposable
     {
         (int code, LaunchOptions? o) = Parse("--data-dir", "d", "--level", "3", "--frames", "90", "--screenshot", "s.png",
             "--headless", "--seed", "42", "--verbose", "--size", "720x1280", "--click", "10,20@5", "--click", "30.5,40@2",
-            "--content", "levels-wip", "--demo", "--showcase", "bands", "--uncapped", "--time-from", "400", "--msaa", "off", "--volume", "35");
+            "--content", "levels-wip", "--demo", "--showcase", "bands", "--uncapped", "--time-from", "400", "--msaa", "off", "--volume", "35", "--fps");
 
         Assert.Equal(0, code);
         Assert.NotNull(o);
         Assert.Equal(("d", 3, 90, "s.png", true, 42, true), (o.DataDir, o.Level, o.Frames, o.Screenshot, o.Headless, o.Seed, o.Verbose));
         Assert.Equal((720, 1280), o.WindowSize);
-        Assert.Equal(("levels-wip", true, "bands", true, Rendering.MultisampleMode.Off, 35), (o.ContentDir, o.Demo, o.Showcase, o.Uncapped, o.Multisampling, o.EffectsVolume));
+        Assert.Equal(("levels-wip", true, "bands", true, Rendering.MultisampleMode.Off, 35, true),
+            (o.ContentDir, o.Demo, o.Showcase, o.Uncapped, o.Multisampling, o.EffectsVolume, o.ShowFrameRate));
         Assert.Equal(400, o.TimeFrom);
         Assert.Equal(
             [new InputStep(2, InputAction.Down, new Vec2(30.5f, 40)), new InputStep(4, InputAction.Up, new Vec2(30.5f, 40)),
@@ -96,6 +97,21 @@ public sealed class LaunchTests : IDisposable
 
         Assert.Equal((2, false, ""), (code, played, output.ToString()));
         Assert.Equal("pinband: " + line + Environment.NewLine, error.ToString());
+    }
+
+    [Theory]
+    [InlineData("folder", "is a folder, not a file")]
+    [InlineData("/dev/null", "not a regular file (a device or a pipe); it is left as it was")]
+    public void A_file_that_cannot_take_a_recording_gets_one_line_and_the_game_does_not_start(string file, string reason)
+    {
+        string path = file == "folder" ? Path.GetTempPath() : file;
+        var error = new StringWriter();
+        bool played = false;
+
+        int code = CommandLine.Run(["--record", path], _ => { played = true; return 0; }, new StringWriter(), error);
+
+        Assert.Equal((2, false), (code, played));
+        Assert.Equal("pinband: --record " + path + ": " + reason + Environment.NewLine, error.ToString());
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Pinband.Common;
 using Pinband.Content;
 using Pinband.Content.Templates;
 using Pinband.Desktop.Showcase;
+using Pinband.Game.Ball;
 using Pinband.Game.Bands;
 using Pinband.Game.Level;
 using Pinband.Platform;
@@ -12,7 +13,7 @@ namespace Pinband.Desktop.Tests;
 /// <summary>
 /// The showcases in the real window: every band drawn where its path runs, in its kind's colour; the tutorial
 /// hand drawn on its fingertip with the line behind it; the ball where the board puts it; the bricks as the
-/// ball has left them.
+/// ball has left them; the sparks of a burst with their trails.
 /// </summary>
 public sealed class ShowcaseTests : IDisposable
 {
@@ -82,6 +83,37 @@ public sealed class ShowcaseTests : IDisposable
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    [DesktopFact]
+    public void Burst_showcase_draws_the_sparks_in_flight_with_their_trails_and_the_bricks_they_broke()
+    {
+        PngImage img = Shoot(BallShowcase.BurstName, 40, BallShowcase.BuildBurst, out KoPlace place, seed: 3);
+        Camera camera = Camera.Main!;
+
+        var flying = place.Ball!.Particles!.Where(p => !p.IsDestroyed && !p.IsHiddenAndStopped).ToList();
+        Assert.NotEmpty(flying);
+        var faults = new List<string>();
+        foreach (KoBallParticle spark in flying)
+        {
+            Vec3 at = spark.Node.Position;
+            (int x, int y) = Pixels.Of(img, camera, at);
+            if (Pixels.Count(img, x, y, static (h, s, v) => v >= 0.85f && s <= 0.35f) < 5) faults.Add($"no spark at ({x}, {y})");
+            // A spark's trail lies behind it along its course: warm light where it was a few frames ago.
+            Vec3 back = at - Vec3.Normalize(spark.Body!.Velocity) * 0.3f;
+            (int bx, int by) = Pixels.Of(img, camera, back);
+            if (Pixels.Count(img, bx, by, static (h, s, v) => v >= 0.5f && h is > 15f and < 65f) < 3) faults.Add($"no trail at ({bx}, {by})");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+
+        KoBrick[] broken = place.Bricks!.Where(b => b.HitCounter == 0 && !b.IsRed).ToArray();
+        Assert.NotEmpty(broken);
+        foreach (KoBrick brick in broken)
+        {
+            (int x, int y) = Pixels.Of(img, camera, brick.Node.Position + new Vec3(0f, 0.3f, 0.12f));
+            var c = img[x, y];
+            Assert.True(Pixels.Hsv(c.R / 255f, c.G / 255f, c.B / 255f).Value <= 0.35f, $"{brick.Node.Name} at ({x}, {y}) is broken but still drawn");
+        }
+    }
+
     /// <summary>The ball's white and its blue seams filling the middle of where the camera sees it.</summary>
     static void AssertBallDrawn(PngImage img, KoPlace place, Camera camera)
     {
@@ -125,16 +157,19 @@ public sealed class ShowcaseTests : IDisposable
     /// Runs the named showcase in the window for that many frames and returns its last picture; built is the
     /// same scene made without a window, on a screen the size of the picture, ticked as many frames.
     /// </summary>
-    PngImage Shoot<T>(string name, int frames, Func<Scene, GameContent, T> build, out T built)
+    PngImage Shoot<T>(string name, int frames, Func<Scene, GameContent, T> build, out T built, int seed = 1)
     {
         string shot = Path.Combine(dataDir, name + ".png");
-        GameRun run = GameProcess.Run(dataDir, "--showcase", name, "--frames",
-            frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot);
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        GameRun run = GameProcess.Run(dataDir, "--showcase", name, "--frames", frames.ToString(culture), "--screenshot", shot,
+            "--seed", seed.ToString(culture));
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StandardError}\n{run.Log}");
         PngImage img = PngImage.Load(shot);
 
         var engine = new Engine();
         Screen.SetSize(img.Width, img.Height);
+        // The same random numbers as the window's run: what a showcase draws at random comes out the same.
+        Random.InitState(seed);
         built = build(engine.Scene, GameContent.Load(GameContent.DefaultDirectory));
         for (int i = 0; i < frames; i++) engine.Tick((float)FixedStepClock.TickSeconds);
         return img;

@@ -118,9 +118,9 @@ public sealed class WindowTests : IDisposable
     }
 
     [DesktopFact]
-    public void A_new_player_sees_the_first_levels_board_with_its_pins_in_the_middle_and_the_bricks_above()
+    public void The_first_levels_board_shows_its_pins_in_the_middle_and_the_bricks_above()
     {
-        PngImage img = PlayAndShoot("--frames", "60");
+        PngImage img = PlayAndShoot("--level", "0", "--frames", "60");
 
         Assert.Equal((540, 960), (img.Width, img.Height));
         int colours = img.ColourCount();
@@ -202,24 +202,41 @@ public sealed class WindowTests : IDisposable
         Assert.Equal((540, 960), (first.Width, first.Height));
         Assert.True(File.Exists(Path.Combine(dataDir, "Shot-2.png")));
         Assert.False(File.Exists(Path.Combine(dataDir, "Shot-3.png")));
-        Assert.True(CountLight(first) > 300, "the overlay text was not shown before F3");
-        Assert.Equal(0, CountLight(img));
-
         // The overlay's corner: bright text pixels only while it is shown.
-        static int CountLight(PngImage p)
-        {
-            int n = 0;
-            for (int y = 20; y < 150; y++)
-                for (int x = 0; x < 300; x++)
-                    if (p[x, y] is var c && c.R > 180 && c.G > 180 && c.B > 180) n++;
-            return n;
-        }
+        Assert.True(PalePixels(first, 300, 20, 150) > 300, "the overlay text was not shown before F3");
+        Assert.Equal(0, PalePixels(img, 300, 20, 150));
+    }
+
+    /// <summary>The near-white pixels in the top left corner, from x = 0 to width and from top to bottom: the overlay's text.</summary>
+    static int PalePixels(PngImage p, int width, int top, int bottom)
+    {
+        int n = 0;
+        for (int y = top; y < bottom; y++)
+            for (int x = 0; x < width; x++)
+                if (p[x, y] is var c && c.R > 180 && c.G > 180 && c.B > 180) n++;
+        return n;
+    }
+
+    [DesktopFact]
+    public void The_game_keeps_its_frame_rate_figures_from_a_player_until_F3_and_shows_them_at_once_with_fps()
+    {
+        string script = Path.Combine(dataDir, "keys.txt");
+        File.WriteAllText(script, "# a shot, the figures on, a shot\n70 key F2\n75 key F3\n80 key F2\n");
+        PngImage shown = PlayAndShoot("--level", "0", "--frames", "90", "--replay", script);
+        // The top row's left end, beside the buttons, where the figures stand.
+        Assert.Equal(0, Figures(PngImage.Load(Path.Combine(dataDir, "Shot-1.png"))));
+        Assert.True(Figures(PngImage.Load(Path.Combine(dataDir, "Shot-2.png"))) > 300, "F3 did not show the figures");
+        Assert.True(Figures(shown) > 300);
+
+        Assert.True(Figures(PlayAndShoot("--level", "0", "--frames", "90", "--fps")) > 300, "--fps did not show the figures");
+
+        static int Figures(PngImage p) => PalePixels(p, 240, 0, 80);
     }
 
     [DesktopFact]
     public void Uncapped_the_window_draws_frames_between_ticks_and_prints_their_times_at_exit()
     {
-        GameRun run = Play("--frames", "180", "--uncapped");
+        GameRun run = Play("--level", "0", "--frames", "180", "--uncapped");
 
         var line = System.Text.RegularExpressions.Regex.Match(run.StandardError,
             @"^Frames: (\d+) drawn in ([\d.]+) s, median ([\d.]+) ms, 95th percentile ([\d.]+) ms, CPU ([\d.]+) ms per frame; main thread per frame: game [\d.]+, gather [\d.]+, draw [\d.]+, present [\d.]+ ms$",

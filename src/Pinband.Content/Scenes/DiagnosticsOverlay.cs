@@ -9,8 +9,11 @@ namespace Pinband.Content.Scenes;
 /// </summary>
 public static class DiagnosticsOverlay
 {
-    /// <summary>Adds the tools; the label stands at <paramref name="cameraOffset"/> in the camera's space, its text <paramref name="size"/> high.</summary>
-    public static FPSDisplay Build(Scene scene, Vec3 cameraOffset, float size)
+    /// <summary>
+    /// Adds the tools; the label stands at <paramref name="cameraOffset"/> in the camera's space, its text
+    /// <paramref name="size"/> high, hidden until F3 unless <paramref name="isOn"/>.
+    /// </summary>
+    public static FPSDisplay Build(Scene scene, Vec3 cameraOffset, float size, bool isOn)
     {
         SceneNode overlay = scene.CreateNode("FPS");
         overlay.AddComponent<CameraPlacer>().CameraOffset = cameraOffset;
@@ -21,6 +24,7 @@ public static class DiagnosticsOverlay
         figures.SortingOrder = 10;
         FPSDisplay fps = scene.CreateNode("FPS Display").AddComponent<FPSDisplay>();
         fps.Text = figures;
+        fps.SetOn(isOn);
 
         BuildKeys(scene);
         return fps;

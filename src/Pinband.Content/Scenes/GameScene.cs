@@ -9,9 +9,9 @@ namespace Pinband.Content.Scenes;
 /// <summary>
 /// The game's scene, placed as an author would place it: the camera on its holder with the placements of
 /// the band phase and the ball phase, the light likewise, the game with its items node, control point,
-/// control circle and fader, the service, the tutorial overlay under the camera, the effects of a won level and
-/// the interface. The boards lie in the world's x-z plane, so with the camera looking down +x is to the
-/// right of the screen and board +y toward its top.
+/// control circle and fader, the service, the tutorial overlay under the camera, the effects of a won level,
+/// the interface with its menus, and the looks of the colour-blind aid. The boards lie in the world's x-z
+/// plane, so with the camera looking down +x is to the right of the screen and board +y toward its top.
 /// </summary>
 public static class GameScene
 {
@@ -40,9 +40,10 @@ public static class GameScene
 
     /// <summary>
     /// Builds the scene. Its state machine opens the level at <paramref name="levelIndex"/> once it has
-    /// loaded, or the level the player has reached when none is given.
+    /// loaded, or the level the player has reached when none is given; with <paramref name="firstScreen"/> it
+    /// waits on the first screen until the player chooses to play.
     /// </summary>
-    public static KoGame Build(Scene scene, GameContent content, int? levelIndex)
+    public static KoGame Build(Scene scene, GameContent content, int? levelIndex, bool firstScreen = false)
     {
         // The machine starts when the game is loaded, at the first frame, and finds everything below wired up.
         SceneNode gameNode = scene.CreateNode("Game");
@@ -66,8 +67,12 @@ public static class GameScene
         game.Service = BuildService(scene, gameNode);
         // The overlay stands in front of the camera, where its hand is drawn over the board.
         game.Tutorial = TutorialTemplate.PlaceUnder(Camera.Main!, HorizontalFieldOfView);
+        // The hand's fingertip goes onto the top of a pin's cap, where the player sees the pin and presses it.
+        game.TutorialPinPointOffset = new Vec3(0f, PinTemplate.Height, 0f);
 
-        GameSceneInterface.Build(scene, game);
+        UICanvas levelCanvas = GameSceneInterface.Build(scene, game);
+        GameSceneMenus.Build(scene, game, levelCanvas, firstScreen);
+        ColourBlindLooks.Build(scene, content);
 
         // In the top row, at its left, its four lines filling most of the row's height. The camera never
         // shows less than the horizontal field of view across nor less than minVertical upright, so a label
@@ -76,7 +81,8 @@ public static class GameScene
         float halfWidth = distance * MathF.Tan(HorizontalFieldOfView * 0.5f * Deg);
         float halfHeight = distance * MathF.Tan(minVertical * 0.5f * Deg);
         float row = 2f * halfHeight * ButtonRowShare;
-        DiagnosticsOverlay.Build(scene, new Vec3(-0.94f * halfWidth, halfHeight - row * 0.5f, distance), row * 0.2f);
+        // The figures are the authors': a player sees them only after F3.
+        DiagnosticsOverlay.Build(scene, new Vec3(-0.94f * halfWidth, halfHeight - row * 0.5f, distance), row * 0.2f, isOn: false);
         return game;
     }
 

@@ -27,10 +27,14 @@ public static class LevelPlayer
 
     /// <summary>
     /// Plays the script on the level at index (a running index of the stages) of a new scene, with an empty
-    /// store of preferences, and returns how it ended.
+    /// store of preferences, and returns how it ended. A recorder writes down the input as the game reads it;
+    /// the play runs at a window size of its own when one is given; <paramref name="ended"/> sees the game as
+    /// the play ends, and <paramref name="afterFrame"/> after every frame, with the frame's number, to watch
+    /// what the play does on the way.
     /// </summary>
     public static LevelPlay Play(GameContent content, int levelIndex, InputScript script, int frameLimit = DefaultFrameLimit,
-        int seed = Seed)
+        int seed = Seed, ScriptRecorder? recorder = null, (int Width, int Height)? size = null, Action<KoGame>? ended = null,
+        Action<KoGame, int>? afterFrame = null)
     {
         string dataPath = Application.DataPath;
         bool wasHeadless = Application.IsHeadless;
@@ -39,7 +43,7 @@ public static class LevelPlayer
         Application.IsHeadless = true;
         try
         {
-            return PlayHere(content, levelIndex, script, frameLimit, seed);
+            return PlayHere(content, levelIndex, script, frameLimit, seed, recorder, size, ended, afterFrame);
         }
         finally
         {
@@ -55,19 +59,42 @@ public static class LevelPlayer
         }
     }
 
-    static LevelPlay PlayHere(GameContent content, int levelIndex, InputScript script, int frameLimit, int seed)
+    static LevelPlay PlayHere(GameContent content, int levelIndex, InputScript script, int frameLimit, int seed,
+        ScriptRecorder? recorder, (int Width, int Height)? size, Action<KoGame>? ended, Action<KoGame, int>? afterFrame)
     {
         Preferences.UseMemoryStore();
         Random.InitState(seed);
         Input.Reset();
-        Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+        (int width, int height) = size ?? (Screen.DefaultWidth, Screen.DefaultHeight);
+        Screen.SetSize(width, height);
 
         var engine = new Engine();
         KoGame game = GameScene.Build(engine.Scene, content, levelIndex);
-        script.Board = new GameScriptBoard(game);
+        var board = new GameScriptBoard(game);
+        script.Board = board;
+        if (recorder != null) recorder.Board = board;
         int frame = 0;
-        engine.InputSnapshot = () => script.Feed(frame, Screen.Height);
+        engine.InputSnapshot = () =>
+        {
+            script.Feed(frame, Screen.Height);
+            recorder?.Capture(frame);
+        };
+        try
+        {
+            LevelPlay play = PlayFrames(engine, game, script, frameLimit, afterFrame, ref frame);
+            recorder?.Finish(frame);
+            ended?.Invoke(game);
+            return play;
+        }
+        finally
+        {
+            Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+        }
+    }
 
+    static LevelPlay PlayFrames(Engine engine, KoGame game, InputScript script, int frameLimit, Action<KoGame, int>? afterFrame,
+        ref int frame)
+    {
         int settled = 0;
         while (frame < frameLimit && settled < SettleFrames)
         {
@@ -77,6 +104,7 @@ public static class LevelPlayer
             // Nothing is heard or seen here; what was asked for is let go.
             Audio.TakeRequests();
             Device.TakeCaptureRequest(out _);
+            afterFrame?.Invoke(game, frame);
             C state = game.Control;
             if (state is >= C.Ready and <= C.ReadyFinished) return new LevelPlay(true, frame, state, "");
             if (state is >= C.Failed and <= C.FailedFinished)

@@ -23,32 +23,20 @@ public static class LevelVerification
     /// </summary>
     public static int Run(string? contentDir, TextWriter output)
     {
-        string dir = string.IsNullOrEmpty(contentDir) ? GameContent.DefaultDirectory : contentDir;
-        if (!GameContent.TryLoad(dir, out GameContent? content, out ContentReport report))
-        {
-            report.WriteTo(output);
-            output.WriteLine("The content has errors; no level was played.");
-            return ContentCheck.Invalid;
-        }
+        GameContent? content = LoadToPlay(contentDir, output, out string dir);
+        if (content == null) return ContentCheck.Invalid;
 
-        int won = 0, played = 0, index = 0;
+        int won = 0, played = 0;
         long frames = 0;
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        foreach (AnyGameStage stage in content!.Stages)
+        foreach ((_, int index, AnyGameLevel level) in StageLevels(content))
         {
-            for (int i = 0; i < stage.LevelNumber; i++, index++)
-            {
-                AnyGameLevel? level = stage.Levels[i];
-                if (level == null) continue;
-                played++;
-                string outcome = Verify(content, dir, index, level.Node.Name, out bool isWon, out int levelFrames);
-                frames += levelFrames;
-                if (isWon) won++;
-                output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"level {index} {level.Node.Name} [{BoardName(level)}]: {outcome}"));
-            }
-            // The levels of a stage played again in its later loops are the same levels.
-            index += stage.LevelNumberByLoop - stage.LevelNumber;
+            played++;
+            string outcome = Verify(content, dir, index, level.Node.Name, out bool isWon, out int levelFrames);
+            frames += levelFrames;
+            if (isWon) won++;
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"level {index} {level.Node.Name} [{BoardName(level)}]: {outcome}"));
         }
         clock.Stop();
         // How much faster than a player the plays ran: the game's time over the time it took to play it.
@@ -58,11 +46,41 @@ public static class LevelVerification
         return won == played ? AllWon : NotAllWon;
     }
 
+    /// <summary>
+    /// The content of the folder (the one beside the executable when none is given) to play its levels, or
+    /// none after its errors have been written: no level is played on content that does not check.
+    /// </summary>
+    internal static GameContent? LoadToPlay(string? contentDir, TextWriter output, out string dir)
+    {
+        dir = string.IsNullOrEmpty(contentDir) ? GameContent.DefaultDirectory : contentDir;
+        if (GameContent.TryLoad(dir, out GameContent? content, out ContentReport report)) return content;
+        report.WriteTo(output);
+        output.WriteLine("The content has errors; no level was played.");
+        return null;
+    }
+
+    /// <summary>
+    /// Every level of the stages once, in playing order, with its stage (from 0) and the running index at which
+    /// it is first played; the levels of a stage played again in its later loops are the same levels.
+    /// </summary>
+    internal static IEnumerable<(int Stage, int Index, AnyGameLevel Level)> StageLevels(GameContent content)
+    {
+        int index = 0;
+        for (int s = 0; s < content.Stages.Length; s++)
+        {
+            AnyGameStage stage = content.Stages[s];
+            for (int i = 0; i < stage.LevelNumber; i++, index++)
+                if (stage.Levels[i] is AnyGameLevel level) yield return (s, index, level);
+            index += stage.LevelNumberByLoop - stage.LevelNumber;
+        }
+    }
+
     /// <summary>The file of a level's solution in a content folder.</summary>
     public static string SolutionFile(string contentDir, string levelName) =>
         Path.Combine(contentDir, SolutionsFolder, levelName + ".txt");
 
-    static string Verify(GameContent content, string dir, int index, string name, out bool isWon, out int frames)
+    /// <summary>Plays the level's solution: "won in N frames" or "LOST (why)", with the outcome and the frames played.</summary>
+    internal static string Verify(GameContent content, string dir, int index, string name, out bool isWon, out int frames)
     {
         isWon = false;
         frames = 0;

@@ -4,7 +4,8 @@ namespace Pinband.Content.Templates;
 
 /// <summary>
 /// The fixed scenery copied under a board when it loads (a board's <c>FixT</c>): the playing plane with
-/// its frame for the control board, a recessed tray for the stock board. The plane's top is the board
+/// its frame for the control board (walled in for the physics on a physics board), a recessed tray for the
+/// stock board. The plane's top is the board
 /// plane at height 0, so pins, bricks and bands stand on it.
 /// </summary>
 public static class BoardScenery
@@ -20,12 +21,23 @@ public static class BoardScenery
     const float RailWidth = 0.3f;
     const float RailHeight = 0.35f;
 
+    /// <summary>How high above the plane the walls of a physics board stop what flies.</summary>
+    const float WallHeight = 1f;
+
     /// <summary>Width and depth of the control board with its frame: what the camera must show whole.</summary>
     public static Vec2 OuterSize => PlaneSize + new Vec2(RailWidth * 2f);
 
-    public static SceneNode CreateBoard()
+    public static SceneNode CreateBoard() => CreateBoard("Board", null);
+
+    /// <summary>
+    /// The board of a ball the physics flies: the same plane and frame, the frame walled in for the physics
+    /// with the given surface, so that what flies off the bricks and bands comes back into play.
+    /// </summary>
+    public static SceneNode CreatePhysicsBoard(PhysicsMaterial wall) => CreateBoard("PhysicsBoard", wall);
+
+    static SceneNode CreateBoard(string name, PhysicsMaterial? wall)
     {
-        var root = new SceneNode("Board");
+        var root = new SceneNode(name);
         Material plane = MeshNodes.Material("board", ShaderKind.Lit, ContentPalette.Board);
         Material frame = MeshNodes.Material("board-frame", ShaderKind.Lit, ContentPalette.BoardFrame);
 
@@ -33,14 +45,30 @@ public static class BoardScenery
             new Vec3(0, -PlaneThickness * 0.5f, 0));
 
         float hx = PlaneSize.X * 0.5f + RailWidth * 0.5f, hy = PlaneSize.Y * 0.5f + RailWidth * 0.5f;
-        Mesh side = Mesh.CreateBox(new Vec3(RailWidth, RailHeight, PlaneSize.Y + RailWidth * 2f));
-        Mesh end = Mesh.CreateBox(new Vec3(PlaneSize.X, RailHeight, RailWidth));
+        var sideSize = new Vec3(RailWidth, RailHeight, PlaneSize.Y + RailWidth * 2f);
+        var endSize = new Vec3(PlaneSize.X, RailHeight, RailWidth);
+        Mesh side = Mesh.CreateBox(sideSize);
+        Mesh end = Mesh.CreateBox(endSize);
         float y = RailHeight * 0.5f - PlaneThickness;
-        MeshNodes.Add("frame-left", root, side, frame, new Vec3(-hx, y, 0));
-        MeshNodes.Add("frame-right", root, side, frame, new Vec3(hx, y, 0));
-        MeshNodes.Add("frame-top", root, end, frame, new Vec3(0, y, hy));
-        MeshNodes.Add("frame-bottom", root, end, frame, new Vec3(0, y, -hy));
+        AddRail("frame-left", root, side, sideSize, frame, new Vec3(-hx, y, 0), wall);
+        AddRail("frame-right", root, side, sideSize, frame, new Vec3(hx, y, 0), wall);
+        AddRail("frame-top", root, end, endSize, frame, new Vec3(0, y, hy), wall);
+        AddRail("frame-bottom", root, end, endSize, frame, new Vec3(0, y, -hy), wall);
         return root;
+    }
+
+    /// <summary>
+    /// A rail of the frame; with a surface, also a wall as long and deep as the rail from the board up to
+    /// <see cref="WallHeight"/>, so that the low rail stops what flies over the plane at the height of the bands.
+    /// </summary>
+    static void AddRail(string name, SceneNode root, Mesh mesh, Vec3 size, Material look, Vec3 at, PhysicsMaterial? wall)
+    {
+        MeshRenderer rail = MeshNodes.Add(name, root, mesh, look, at);
+        if (wall == null) return;
+        var box = rail.Node.AddComponent<BoxCollider>();
+        box.Size = new Vec3(size.X, WallHeight, size.Z);
+        box.Center = new Vec3(0, WallHeight * 0.5f - at.Y, 0);
+        box.Material = wall;
     }
 
     public static SceneNode CreateStockTray()

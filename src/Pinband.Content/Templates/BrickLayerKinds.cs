@@ -18,22 +18,27 @@ public static class BrickLayerKinds
     public const string Bomb = "Bomb";
 
     /// <summary>Every kind, in the order a level would stack them.</summary>
-    public static IReadOnlyList<KoBrickMaterial> CreateAll() =>
-    [
-        Create(Mint, ContentPalette.Mint),
-        Create(Sky, ContentPalette.Sky),
-        Create(Violet, ContentPalette.Violet),
-        Create(Amber, ContentPalette.Amber),
-        Create(Hazard, ContentPalette.Hazard),
-        Create(Bomb, ContentPalette.Bomb),
-    ];
+    public static IReadOnlyList<KoBrickMaterial> CreateAll()
+    {
+        AidPatterns.Register();
+        return
+        [
+            Create(Mint, ContentPalette.Mint),
+            Create(Sky, ContentPalette.Sky),
+            Create(Violet, ContentPalette.Violet),
+            Create(Amber, ContentPalette.Amber),
+            // A red brick costs the ball: it wears a mark of its own, so colour is not all that tells it apart.
+            Create(Hazard, ContentPalette.Hazard, AidPatterns.RedMark),
+            Create(Bomb, ContentPalette.Bomb),
+        ];
+    }
 
-    public static KoBrickMaterial Create(string name, Colour colour)
+    public static KoBrickMaterial Create(string name, Colour colour, string? texture = null)
     {
         var kind = new SceneNode(name).AddComponent<KoBrickMaterial>();
-        kind.Material = MeshNodes.Material("brick-" + name, ShaderKind.Lit, colour);
+        kind.Material = MeshNodes.Material("brick-" + name, ShaderKind.Lit, colour, texture);
         kind.TransparentMaterial = MeshNodes.Material("brick-" + name + "-see-through", ShaderKind.Transparent,
-            colour.WithAlpha(0.3f));
+            colour.WithAlpha(0.3f), texture);
         kind.OriginalColour = colour;
         kind.HitColour = ContentPalette.HitOf(colour);
         return kind;

@@ -5,8 +5,8 @@ namespace Pinband.Content.Templates;
 
 /// <summary>
 /// The bricks by shape, one template each: a stack of flat layers (the layer template is the first of
-/// them, a child of the brick), a label with the hits left above the top layer, and the outline that the
-/// ball's collision tests use. A brick fills a cell of <see cref="Size"/> board units before scaling.
+/// them, a child of the brick), a label with the hits left above the top layer, the outline that the
+/// ball's collision tests use and the box that the physics meets. A brick fills a cell of <see cref="Size"/> board units before scaling.
 /// </summary>
 public static class BrickTemplates
 {
@@ -15,6 +15,7 @@ public static class BrickTemplates
 
     const float LayerThickness = 0.14f;
     const float LayerGap = 0.02f;
+    const float HitColliderHeight = 1f;
 
     public static KoBrick CreateSquare() =>
         Create(KoBrick.Shapes.Square, isRed: false, material: null,
@@ -64,7 +65,20 @@ public static class BrickTemplates
         brick.HitCounterOffset = new Vec3(0, LayerThickness * 0.5f + 0.05f, 0);
 
         brick.ColliderPoints = ClockwiseOutline(outline);
+        brick.HitCollider = CreateHitCollider(root, outline);
         return brick;
+    }
+
+    /// <summary>
+    /// The brick's shape for a ball the physics flies: the box of its outline, from the board up to a unit
+    /// above it, well over the sparks and the ball flying at the height of the bands.
+    /// </summary>
+    static BoxCollider CreateHitCollider(SceneNode root, Vec2 outline)
+    {
+        var box = root.AddComponent<BoxCollider>();
+        box.Size = new Vec3(outline.X, HitColliderHeight, outline.Y);
+        box.Center = new Vec3(0f, HitColliderHeight * 0.5f, 0f);
+        return box;
     }
 
     /// <summary>

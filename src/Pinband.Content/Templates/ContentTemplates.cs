@@ -9,8 +9,8 @@ namespace Pinband.Content.Templates;
 
 /// <summary>
 /// Every template built in code, filed under the names that content files use: the pin, the bricks by
-/// shape, the brick layer kinds, the band, the ball and its counter, the board scenery, and the materials
-/// that band kinds name.
+/// shape, the brick layer kinds, the band, the ball and its counter, the spark of a physics burst, the board
+/// scenery (walled in for a physics board), and the materials that band kinds name.
 /// Templates are detached node trees; the game only ever copies them.
 /// </summary>
 public sealed class ContentTemplates
@@ -26,11 +26,18 @@ public sealed class ContentTemplates
     public const string RubberName = "Rubber";
     public const string BallName = "Ball";
     public const string BallCounterName = "BallCounter";
+    public const string PhysicsBoardName = "PhysicsBoard";
+    public const string BallParticleName = "BallParticle";
+    public const string SparkName = "Spark";
 
     ContentTemplates(KoPin pin, IReadOnlyDictionary<string, KoBrickMaterial> layerKinds, KoBrick[] bricks,
         KoBand band, SceneNode board, SceneNode stockTray, IReadOnlyDictionary<string, Material> materials,
-        PhysicsMaterial rubber, KoStock stock, KoBall ball, TextLabel ballCounter)
+        PhysicsMaterial rubber, KoStock stock, KoBall ball, TextLabel ballCounter, SceneNode physicsBoard,
+        PhysicsMaterial spark, KoBallParticle ballParticle)
     {
+        PhysicsBoard = physicsBoard;
+        Spark = spark;
+        BallParticle = ballParticle;
         Ball = ball;
         BallCounter = ballCounter;
         Pin = pin;
@@ -59,6 +66,15 @@ public sealed class ContentTemplates
 
     public KoBand Band { get; }
     public SceneNode Board { get; }
+
+    /// <summary>The board's scenery walled in, for boards whose ball the physics flies.</summary>
+    public SceneNode PhysicsBoard { get; }
+
+    /// <summary>A spark of the ball's burst, for boards whose ball the physics flies.</summary>
+    public KoBallParticle BallParticle { get; }
+
+    /// <summary>The sparks' surface: nothing rubs and every bounce gives all its speed back.</summary>
+    public PhysicsMaterial Spark { get; }
     public SceneNode StockTray { get; }
 
     /// <summary>The stock of a level's bands, with its holder template and counter.</summary>
@@ -93,10 +109,12 @@ public sealed class ContentTemplates
         };
 
         var rubber = new PhysicsMaterial { Name = RubberName, Friction = 0.4f, Bounciness = 0.8f };
+        var spark = new PhysicsMaterial { Name = SparkName, Friction = 0f, Bounciness = 1f };
 
         return new ContentTemplates(PinTemplate.Create(), kinds, bricks, band, BoardScenery.CreateBoard(),
             BoardScenery.CreateStockTray(), materials, rubber, StockTemplates.Create(), BallTemplate.Create(),
-            BallTemplate.CreateCounter());
+            BallTemplate.CreateCounter(), BoardScenery.CreatePhysicsBoard(rubber), spark,
+            BallParticleTemplate.Create(spark));
     }
 
     /// <summary>Files every template under its name for the content files to refer to.</summary>
@@ -113,5 +131,8 @@ public sealed class ContentTemplates
         catalogue.Add(RubberName, Rubber);
         catalogue.Add(BallName, Ball);
         catalogue.Add(BallCounterName, BallCounter);
+        catalogue.Add(PhysicsBoardName, PhysicsBoard);
+        catalogue.Add(SparkName, Spark);
+        catalogue.Add(BallParticleName, BallParticle);
     }
 }

@@ -9,7 +9,8 @@ namespace Pinband.Content.Templates;
 /// </summary>
 internal static class PicturePainter
 {
-    public static TextureData Paint(string name, int width, int height, Func<float, float, Colour> texel)
+    public static TextureData Paint(string name, int width, int height, Func<float, float, Colour> texel,
+        TextureWrapMode wrap = TextureWrapMode.Clamp)
     {
         var rgba = new byte[width * height * 4];
         for (int row = 0; row < height; row++)
@@ -22,7 +23,7 @@ internal static class PicturePainter
             rgba[i + 2] = Byte(c.b);
             rgba[i + 3] = Byte(c.a);
         }
-        return new TextureData(name, width, height, rgba);
+        return new TextureData(name, width, height, rgba) { WrapMode = wrap };
     }
 
     static byte Byte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);

@@ -50,7 +50,7 @@ public static class DemoScene
         BuildSparks(scene);
         BuildLabels(scene);
         BuildInterface(scene, cube.GetComponent<MeshRenderer>()!);
-        DiagnosticsOverlay.Build(scene, new Vec3(-1.5f, 2.3f, 6f), 0.16f);
+        DiagnosticsOverlay.Build(scene, new Vec3(-1.5f, 2.3f, 6f), 0.16f, isOn: true);
     }
 
     static SceneNode Lit(Scene scene, string name, Mesh mesh, Vec3 position, Colour colour, string? texture = null)

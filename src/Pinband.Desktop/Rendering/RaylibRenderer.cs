@@ -238,6 +238,28 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// A texture in nine pieces: the outer quarter of each side at <paramref name="border"/> pixels, the
+    /// middle stretched. Rows are kept from the bottom up, so each piece is flipped for the screen.
+    /// </summary>
+    static void DrawSliced(Texture2D tex, Rectangle dest, float border, Color tint)
+    {
+        float b = MathF.Min(border, MathF.Min(dest.Width, dest.Height) * 0.5f);
+        float sw = tex.Width * 0.25f, sh = tex.Height * 0.25f;
+        ReadOnlySpan<float> sx = [0f, sw, tex.Width - sw, tex.Width];
+        // From the top of the picture down: its top rows are the last ones.
+        ReadOnlySpan<float> sy = [tex.Height, tex.Height - sh, sh, 0f];
+        ReadOnlySpan<float> dx = [dest.X, dest.X + b, dest.X + dest.Width - b, dest.X + dest.Width];
+        ReadOnlySpan<float> dy = [dest.Y, dest.Y + b, dest.Y + dest.Height - b, dest.Y + dest.Height];
+        for (int row = 0; row < 3; row++)
+            for (int col = 0; col < 3; col++)
+            {
+                var source = new Rectangle(sx[col], sy[row + 1], sx[col + 1] - sx[col], -(sy[row] - sy[row + 1]));
+                var piece = new Rectangle(dx[col], dy[row], dx[col + 1] - dx[col], dy[row + 1] - dy[row]);
+                if (piece.Width > 0f && piece.Height > 0f) Raylib.DrawTexturePro(tex, source, piece, Vector2.Zero, 0f, tint);
+            }
+    }
+
     void DrawInterface(ReadOnlySpan<UIItem> items)
     {
         int height = Screen.Height;
@@ -255,8 +277,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 else
                 {
                     Texture2D tex = textures.Get(image.Texture);
+                    if (image.Border > 0f) DrawSliced(tex, dest, image.Border * item.Scale, col);
                     // The generated textures keep their rows from the bottom up: flip them for the screen.
-                    Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), dest, Vector2.Zero, 0f, col);
+                    else Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), dest, Vector2.Zero, 0f, col);
                 }
             }
             else if (item.Element is UIText text && text.TextLength > 0)

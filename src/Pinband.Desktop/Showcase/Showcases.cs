@@ -9,14 +9,15 @@ namespace Pinband.Desktop.Showcase;
 
 /// <summary>
 /// Scenes that show one part of the game's look on its own, for judging it by eye or in a screenshot
-/// (<c>pinband --showcase bands</c>, <c>--showcase tutorial</c>, <c>aim</c>, <c>flight</c>). They are built from the
+/// (<c>pinband --showcase bands</c>, <c>--showcase tutorial</c>, <c>aim</c>, <c>flight</c>, <c>burst</c>). They are built from the
 /// content the game plays, as its boards are.
 /// </summary>
 public static class Showcases
 {
     /// <summary>The names <c>--showcase</c> accepts.</summary>
     public static readonly string[] Names =
-        [BandShowcase.Name, TutorialShowcase.Name, SoundShowcase.Name, BallShowcase.AimName, BallShowcase.FlightName];
+        [BandShowcase.Name, TutorialShowcase.Name, SoundShowcase.Name, BallShowcase.AimName, BallShowcase.FlightName,
+            BallShowcase.BurstName];
 
     /// <summary>
     /// The game's light, so that the showcase looks as play does, and a game that only owns the showcase's
@@ -52,6 +53,9 @@ public static class Showcases
                 break;
             case BallShowcase.FlightName:
                 BallShowcase.BuildFlight(scene, content);
+                break;
+            case BallShowcase.BurstName:
+                BallShowcase.BuildBurst(scene, content);
                 break;
             default:
                 throw new ArgumentException("There is no showcase named " + name + ".", nameof(name));

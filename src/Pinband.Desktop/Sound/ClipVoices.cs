@@ -8,9 +8,16 @@ abstract class ClipVoices : IDisposable
 {
     /// <summary>The game's voice on each of ours; 0 where none plays.</summary>
     readonly int[] ids;
+
+    /// <summary>Our voices held where they were by <see cref="Hold"/>, to go on at <see cref="Release"/>.</summary>
+    readonly bool[] held;
     int next;
 
-    protected ClipVoices(int count) => ids = new int[count];
+    protected ClipVoices(int count)
+    {
+        ids = new int[count];
+        held = new bool[count];
+    }
 
     protected int Count => ids.Length;
 
@@ -28,7 +35,30 @@ abstract class ClipVoices : IDisposable
         }
         next = (slot + 1) % ids.Length;
         ids[slot] = id;
+        held[slot] = false;
         Start(slot, volume, pitch);
+    }
+
+    /// <summary>Holds every voice that sounds where it is.</summary>
+    public void Hold()
+    {
+        for (int s = 0; s < ids.Length; s++)
+        {
+            if (ids[s] == 0 || !IsSounding(s)) continue;
+            held[s] = true;
+            Suspend(s);
+        }
+    }
+
+    /// <summary>Lets the held voices go on from where they were.</summary>
+    public void Release()
+    {
+        for (int s = 0; s < ids.Length; s++)
+        {
+            if (!held[s]) continue;
+            held[s] = false;
+            if (ids[s] != 0) Continue(s);
+        }
     }
 
     /// <summary>Our voice that plays the game's voice, if one still does.</summary>
@@ -41,6 +71,7 @@ abstract class ClipVoices : IDisposable
     public void Stop(int slot)
     {
         ids[slot] = 0;
+        held[slot] = false;
         Halt(slot);
     }
 
@@ -56,6 +87,10 @@ abstract class ClipVoices : IDisposable
     protected abstract void Start(int slot, float volume, float pitch);
 
     protected abstract void Halt(int slot);
+
+    protected abstract void Suspend(int slot);
+
+    protected abstract void Continue(int slot);
 
     public abstract void SetPitch(int slot, float pitch);
 

@@ -42,6 +42,10 @@ sealed unsafe class MusicVoices : ClipVoices
 
     protected override void Halt(int slot) => Raylib.StopMusicStream(streams[slot]);
 
+    protected override void Suspend(int slot) => Raylib.PauseMusicStream(streams[slot]);
+
+    protected override void Continue(int slot) => Raylib.ResumeMusicStream(streams[slot]);
+
     public override void SetPitch(int slot, float pitch) => Raylib.SetMusicPitch(streams[slot], pitch);
 
     public override void SetVolume(int slot, float volume) => Raylib.SetMusicVolume(streams[slot], volume);

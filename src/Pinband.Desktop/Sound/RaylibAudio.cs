@@ -29,6 +29,7 @@ public sealed class RaylibAudio : IDisposable
     readonly List<ClipVoices> voices = new();
     readonly HashSet<string> unknown = new(StringComparer.Ordinal);
     float appliedVolume = -1f;
+    bool holding;
 
     RaylibAudio(bool ready) => IsReady = ready;
 
@@ -88,6 +89,16 @@ public sealed class RaylibAudio : IDisposable
         {
             appliedVolume = Audio.EffectsVolume;
             Raylib.SetMasterVolume(appliedVolume);
+        }
+        // Held before this frame's requests are played: a sound asked for while paused is heard.
+        if (Audio.IsPaused != holding)
+        {
+            holding = Audio.IsPaused;
+            foreach (ClipVoices v in voices)
+            {
+                if (holding) v.Hold();
+                else v.Release();
+            }
         }
         foreach (AudioRequest r in requests) Apply(r);
         foreach (ClipVoices v in voices) v.Update();

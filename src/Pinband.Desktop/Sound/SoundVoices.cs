@@ -38,6 +38,10 @@ sealed unsafe class SoundVoices : ClipVoices
 
     protected override void Halt(int slot) => Raylib.StopSound(sounds[slot]);
 
+    protected override void Suspend(int slot) => Raylib.PauseSound(sounds[slot]);
+
+    protected override void Continue(int slot) => Raylib.ResumeSound(sounds[slot]);
+
     public override void SetPitch(int slot, float pitch) => Raylib.SetSoundPitch(sounds[slot], pitch);
 
     public override void SetVolume(int slot, float volume) => Raylib.SetSoundVolume(sounds[slot], volume);

@@ -69,6 +69,12 @@ public static class Audio
         set => effectsVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>
+    /// Holds every voice that sounds where it is (a paused game), and lets them go on when cleared. A voice
+    /// started while paused sounds at once: the interface's own sounds are not held.
+    /// </summary>
+    public static bool IsPaused { get; set; }
+
     /// <summary>How many requests were refused because the queue was full; each of them is still in the record.</summary>
     public static int DroppedRequests { get; private set; }
 
@@ -150,6 +156,7 @@ public static class Audio
     public static void Reset()
     {
         Resets++;
+        IsPaused = false;
         queued = 0;
         historyStart = historyCount = 0;
         playCounts.Clear();

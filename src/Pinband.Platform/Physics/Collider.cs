@@ -31,6 +31,12 @@ public abstract class Collider : Component
     /// <summary>The surface: friction and bounciness; none stands for friction 0.6 and no bounce.</summary>
     public PhysicsMaterial? Material;
 
+    /// <summary>
+    /// Colliders that share a group other than 0 pass through each other without a contact, as the sparks
+    /// of one burst do; group 0 meets everything. A change holds for pairs that meet from then on.
+    /// </summary>
+    public int Group;
+
     PhysicsWorld? world;
     WorldBody? host;
     WorldBody? carrier;

@@ -93,7 +93,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Tells both sides of every contact that began this step, in the order their colliders joined the world.</summary>
     void DeliverContacts()
     {
-        CollectionsMarshal.AsSpan(pending).Sort(new PendingContactOrder());
+        SortPending(CollectionsMarshal.AsSpan(pending));
         for (int i = 0; i < pending.Count; i++)
         {
             PendingContact c = pending[i];
@@ -152,12 +152,25 @@ public sealed partial class PhysicsWorld
     /// from it toward <see cref="Hi"/>, the relative velocity is its velocity minus the other's.</summary>
     readonly record struct PendingContact(Collider Lo, Collider Hi, Vec3 Point, Vec3 Normal, Vec3 Relative);
 
-    readonly struct PendingContactOrder : IComparer<PendingContact>
+    /// <summary>
+    /// Puts the step's contacts in the order their colliders joined the world. By hand, and in place: the
+    /// library's sort with a comparer boxes it and makes a delegate of it, garbage in every step with two
+    /// contacts; a step has a few, so inserting each one where it goes is quick.
+    /// </summary>
+    static void SortPending(Span<PendingContact> contacts)
     {
-        public int Compare(PendingContact x, PendingContact y)
+        for (int i = 1; i < contacts.Length; i++)
         {
-            int byLo = x.Lo.Sequence.CompareTo(y.Lo.Sequence);
-            return byLo != 0 ? byLo : x.Hi.Sequence.CompareTo(y.Hi.Sequence);
+            PendingContact c = contacts[i];
+            int j = i - 1;
+            for (; j >= 0 && Compare(contacts[j], c) > 0; j--) contacts[j + 1] = contacts[j];
+            contacts[j + 1] = c;
         }
+    }
+
+    static int Compare(in PendingContact x, in PendingContact y)
+    {
+        int byLo = x.Lo.Sequence.CompareTo(y.Lo.Sequence);
+        return byLo != 0 ? byLo : x.Hi.Sequence.CompareTo(y.Hi.Sequence);
     }
 }

@@ -43,7 +43,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld
         }
     }
 
-    World Jitter => world ??= new World { Gravity = JVector.Zero, AllowDeactivation = false };
+    World Jitter => world ??= new World { Gravity = JVector.Zero, AllowDeactivation = false, BroadPhaseFilter = new GroupFilter(this) };
 
     public void Step(float dt)
     {
@@ -54,6 +54,8 @@ public sealed partial class PhysicsWorld : IPhysicsWorld
         // so that a body's mass counts the shapes it has just gained or lost.
         for (int i = 0; i < bodies.Count; i++) bodies[i].SyncPresence();
         for (int i = 0; i < colliders.Count; i++) colliders[i].Sync();
+        // With no body in the world nothing moves and nothing can meet: there is nothing to simulate.
+        if (BodyCount == 0) return;
         for (int i = 0; i < bodies.Count; i++)
             if (bodies[i].Body != null) bodies[i].PrepareStep(dt);
 

@@ -11,6 +11,12 @@ public static class Screen
     public static int Width { get; private set; } = DefaultWidth;
     public static int Height { get; private set; } = DefaultHeight;
 
+    /// <summary>
+    /// Whether the game fills the display. The game sets what it wants; the window follows it, and a
+    /// change made at the window (its fullscreen key) is written back here.
+    /// </summary>
+    public static bool FullScreen { get; set; }
+
     /// <summary>In pixels, origin bottom left; the whole window on the desktop unless set otherwise.</summary>
     public static Rect SafeArea => safeArea ?? new Rect(0, 0, Width, Height);
 

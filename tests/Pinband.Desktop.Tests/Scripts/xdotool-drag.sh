@@ -1,8 +1,10 @@
 # Drags the pointer through the game's window with real pointer events, as a player's mouse would:
-# $1 is the game, $2 its data folder, $3 a file of window points "X Y", one a line. The button goes down
-# on the first point and comes up on the last, each a moment after the pointer has arrived there, so that
-# the game sees the press and the release where they happen.
-dotnet "$1" --data-dir "$2" --frames 900 --screenshot "$2/after.png" &
+# $1 is the game, $2 its data folder, $3 a file of window points "X Y", one a line; any further arguments
+# go to the game. The button goes down on the first point and comes up on the last, each a moment after
+# the pointer has arrived there, so that the game sees the press and the release where they happen.
+assembly=$1 data=$2 points=$3
+shift 3
+dotnet "$assembly" --data-dir "$data" --frames 900 --screenshot "$data/after.png" "$@" &
 game=$!
 wid=$(xdotool search --sync --name '^Pinband$' | head -1)
 # The level has faded in by then.
@@ -17,7 +19,7 @@ sleep 3
     xdotool mousemove --window "$wid" "$x" "$y"
     sleep 0.02
   done
-} < "$3"
+} < "$points"
 sleep 0.2
 xdotool mouseup 1
 wait $game

@@ -4,6 +4,7 @@ using Pinband.Content.Scenes;
 using Pinband.Content.Templates;
 using Pinband.Game.Control;
 using Pinband.Game.Level;
+using Pinband.Game.Settings;
 using Pinband.Game.Stocks;
 using Pinband.Platform;
 using Xunit;
@@ -35,7 +36,7 @@ public sealed class GameSceneTests : IDisposable
     [Theory]
     [InlineData(null, null, "level-01")]
     [InlineData(2, null, "level-03")]
-    [InlineData(4, null, "level-02")]
+    [InlineData(4, null, "level-05")]
     [InlineData(-3, null, "level-01")]
     [InlineData(2, 1, "level-02")]
     public void The_game_opens_the_level_asked_for_or_else_the_one_reached(int? stored, int? asked, string expected)
@@ -52,6 +53,17 @@ public sealed class GameSceneTests : IDisposable
         // The game has its tutorial overlay, in front of the camera that sees the board.
         Assert.Same(Camera.Main!.Node, game.Tutorial!.Node.Parent);
         Assert.Equal(LoadingStates.Ready, game.Tutorial.LoadingState);
+    }
+
+    [Fact]
+    public void A_stored_index_past_the_first_stage_opens_the_next_one_and_past_the_last_wraps_round()
+    {
+        int firstStage = content.Stages[0].LevelNumberByLoop, all = content.Stages.Sum(stage => stage.LevelNumberByLoop);
+
+        Preferences.SetInt("Ko-v1LevelIndex", firstStage);
+        Assert.Equal(content.Stages[1].Levels[0]!.Node.Name, Start(null).LevelName);
+        Preferences.SetInt("Ko-v1LevelIndex", all + 1);
+        Assert.Equal("level-02", Start(null).LevelName);
     }
 
     [Theory]
@@ -99,11 +111,22 @@ public sealed class GameSceneTests : IDisposable
     /// <summary>The portrait screen the interface is laid out for, twice its size, and a wide one.</summary>
     public static TheoryData<int, int> LayoutSizes => new() { { 540, 960 }, { 1080, 1920 }, { 1280, 720 } };
 
+    /// <summary>The layout sizes at each interface scale the player may choose.</summary>
+    public static TheoryData<int, int, int> LayoutSizesAtScales()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (int scale in KoSettings.InterfaceScales)
+            foreach (var row in LayoutSizes)
+                data.Add((int)row[0], (int)row[1], scale);
+        return data;
+    }
+
     [Theory]
-    [MemberData(nameof(LayoutSizes))]
-    public void The_buttons_stand_clear_of_the_board_and_the_stock_inside_the_safe_area_with_legible_labels(int width, int height)
+    [MemberData(nameof(LayoutSizesAtScales))]
+    public void The_buttons_stand_clear_of_the_board_and_the_stock_inside_the_safe_area_with_legible_labels(int width, int height, int scale)
     {
         Screen.SetSize(width, height);
+        KoSettings.InterfaceScale = scale;
         KoGame game = Start(0);
         Camera camera = Camera.Main!;
 
@@ -118,7 +141,7 @@ public sealed class GameSceneTests : IDisposable
             MathF.Min(safe.x + safe.width * area.xMax, frame.xMax), safe.y + safe.height * area.yMax);
 
         UIButton[] buttons = game.GamePanelT!.GetComponentsInChildren<UIButton>(true).ToArray();
-        Assert.Equal(["Delete", "Next", "Back", "Replay"], buttons.Select(b => b.Node.Name));
+        Assert.Equal(["Delete", "Undo", "Next", "Back", "Replay", "Pause"], buttons.Select(b => b.Node.Name));
         foreach (UIButton button in buttons)
         {
             Rect r = button.Rect!.ScreenRect;
@@ -127,7 +150,7 @@ public sealed class GameSceneTests : IDisposable
             Assert.False(Overlap(r, frame), name + ": over the board's frame " + frame);
             Assert.False(Overlap(r, strip), name + ": over the stock strip " + strip);
             UIText label = button.Node.GetComponentInChildren<UIText>(true)!;
-            Assert.True(label.FontSize * button.Rect.ScaleFactor >= 24f, name + ": its label is too small to read");
+            Assert.True(label.FontSize * button.Rect.ScaleFactor >= (scale < 100 ? 18f : 24f), name + ": its label is too small to read");
         }
     }
 
@@ -170,7 +193,11 @@ public sealed class GameSceneTests : IDisposable
     {
         var engine = new Engine();
         GameScene.Build(engine.Scene, content, 2);
-        TextLabel figures = engine.Scene.FindFirst<FPSDisplay>()!.Text!;
+        FPSDisplay overlay = engine.Scene.FindFirst<FPSDisplay>()!;
+        // A player does not see the figures until F3; shown, they must still cost the frame nothing.
+        Assert.False(overlay.IsOn);
+        overlay.SetOn(true);
+        TextLabel figures = overlay.Text!;
         var list = new RenderList();
 
         int frame = 0;

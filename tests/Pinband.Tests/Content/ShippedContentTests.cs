@@ -31,7 +31,8 @@ public class ShippedContentTests
             Assert.NotNull(level.Def?.ControlPlaceSource);
             Assert.NotNull(level.Def?.StockPlaceSource);
         }
-        Assert.Equal(new[] { "level-01", "level-02", "level-03" }, content.Stages[0].Levels.Select(l => l.Node.Name));
+        Assert.Equal(new[] { "level-01", "level-02", "level-03", "level-04", "level-05", "level-06" },
+            content.Stages[0].Levels.Select(l => l.Node.Name));
     }
 
     [Fact]
@@ -51,7 +52,10 @@ public class ShippedContentTests
         }
     }
 
-    public static TheoryData<string> LevelNames() => new() { "level-01", "level-02", "level-03" };
+    /// <summary>Every level file shipped, by name.</summary>
+    public static TheoryData<string> LevelNames() =>
+        new(Directory.GetFiles(Path.Combine(GameContent.DefaultDirectory, "levels"), "*.yaml")
+            .Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal)!);
 
     [Theory]
     [MemberData(nameof(LevelNames))]
@@ -87,10 +91,14 @@ public class ShippedContentTests
             Assert.Equal(brick.HitCounter.ToString(System.Globalization.CultureInfo.InvariantCulture), brick.HitCounterText!.Text);
             Assert.Equal(4, brick.ColliderUnits!.Length);
         }
-        // Bricks stay clear of the pin grid, so bands can be drawn without touching them.
-        float lowestBrick = board.Bricks.Min(b => b.CenterPos.Y - b.Size.Y / 2);
-        float highestPin = board.Pins.Max(p => p.CenterPos.Y + p.Radius);
-        Assert.True(highestPin < lowestBrick, $"pins reach {highestPin}, bricks start at {lowestBrick}");
+        // A brick may stand among the pins, but never on one: a band must be able to pass between them.
+        foreach (KoBrick brick in board.Bricks)
+        foreach (KoPin pin in board.Pins)
+        {
+            Vec2 gap = new(MathF.Abs(pin.CenterPos.X - brick.CenterPos.X) - brick.Size.X / 2,
+                MathF.Abs(pin.CenterPos.Y - brick.CenterPos.Y) - brick.Size.Y / 2);
+            Assert.True(gap.X > pin.Radius || gap.Y > pin.Radius, $"pin {pin.MapPos} touches brick {brick.MapPos}");
+        }
     }
 
     [Fact]
@@ -113,7 +121,7 @@ public class ShippedContentTests
     [Fact]
     public void Red_bricks_take_the_hazard_and_bomb_looks_and_layers_stack_the_levels_kinds_bottom_first()
     {
-        KoPlace board = ContentGame.Start(Shipped(), "level-03").ControlPlace!;
+        KoPlace board = ContentGame.Start(Shipped(), "level-06").ControlPlace!;
 
         KoBrick red = board.Bricks!.First(b => b.Shape == KoBrick.Shapes.RedSquare);
         KoBrick bomb = board.Bricks!.First(b => b.Shape == KoBrick.Shapes.RedBomb);
@@ -155,8 +163,8 @@ public class ShippedContentTests
         {
             KoBand band = board.CreateBand(kind, KoBand.Types.Control)!;
             Assert.NotNull(band);
-            // Drawn open from its first pin: a band that were a loop already would never be drawn.
-            Assert.False(band.IsLooped, kind!.Name);
+            // Made as its kind says; the drawing opens it from its first pin whatever the kind.
+            Assert.Equal(kind!.IsLooped, band.IsLooped);
             foreach (int i in new[] { 0, 4, 9 }) board.AddHolderToBand(band, board.Pins![i], 0, int.MaxValue);
             board.RefreshBands(true, true);
 

@@ -96,7 +96,7 @@ public class TemplateTests
     public void Every_brick_outline_runs_clockwise_so_each_edge_faces_out_of_its_brick()
     {
         GameContent content = GameContent.Load(GameContent.DefaultDirectory);
-        KoGame game = ContentGame.Start(content, "level-03");
+        KoGame game = ContentGame.Start(content, "level-06");
 
         var shapes = new HashSet<KoBrick.Shapes>();
         foreach (KoBrick brick in game.ControlPlace!.Bricks!)

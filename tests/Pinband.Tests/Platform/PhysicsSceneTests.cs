@@ -166,6 +166,43 @@ public class PhysicsSceneTests
     }
 
     [Fact]
+    public void Still_shapes_moved_while_nothing_moved_are_met_where_they_stand_once_a_body_comes()
+    {
+        var f = new PhysicsFixture();
+        BoxCollider wall = f.Wall(new Vec3(9, 0.5f, 0), new Vec3(0.05f, 1, 4));
+        f.Steps(5);
+        wall.Node.Position = new Vec3(2, 0.5f, 0);
+        f.Steps(5);
+
+        RigidBody ball = f.Ball(new Vec3(0, 0.1f, 0), new Vec3(5, 0, 0));
+        f.Steps(30);
+
+        Assert.True(ball.Velocity.X < 0, "the ball bounced off the wall where it was moved");
+        Assert.True(ball.Node.Position.X < 2, $"the ball at {ball.Node.Position}");
+    }
+
+    [Theory]
+    // Colliders of one group other than 0 pass through each other; of two groups, or of group 0, they meet.
+    [InlineData(3, 3, false)]
+    [InlineData(3, 4, true)]
+    [InlineData(0, 0, true)]
+    public void Colliders_of_the_same_group_pass_through_each_other(int groupA, int groupB, bool isMeeting)
+    {
+        var f = new PhysicsFixture();
+        RigidBody a = f.Ball(new Vec3(-1, 0.1f, 0), new Vec3(4, 0, 0), name: "a");
+        RigidBody b = f.Ball(new Vec3(1, 0.1f, 0), new Vec3(-4, 0, 0), name: "b");
+        a.Node.GetComponent<SphereCollider>()!.Group = groupA;
+        b.Node.GetComponent<SphereCollider>()!.Group = groupB;
+        var heard = a.Node.AddComponent<ContactRecorder>();
+
+        f.Steps(25);
+
+        Assert.Equal(isMeeting, heard.Contacts.Count == 1);
+        Assert.Equal(isMeeting, a.Velocity.X < 0);
+        Assert.Equal(4f, a.Velocity.Length(), 3);
+    }
+
+    [Fact]
     public void A_body_set_aside_leaves_the_world_stays_put_and_comes_back_with_its_velocity()
     {
         var f = new PhysicsFixture();

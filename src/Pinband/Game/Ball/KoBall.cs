@@ -188,5 +188,8 @@ public partial class KoBall : KoBandHolder
 
     public override void SetDirty() { }
 
+    /// <summary>While the physics flies the ball itself, what it touches is hit by the ball.</summary>
+    public override void OnCollisionEnter(Contact contact) => Place?.OnBallContact(contact.Other);
+
     public override string ToString() => "ball:" + MathText.Format(Center);
 }

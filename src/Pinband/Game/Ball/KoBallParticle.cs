@@ -1,4 +1,5 @@
 using Pinband.Common;
+using Pinband.Game.Level;
 using Pinband.Platform;
 
 namespace Pinband.Game.Ball;
@@ -42,4 +43,9 @@ public partial class KoBallParticle : LoadableComponent
 
     /// <summary>Contacts with things other than bricks that the particle still takes.</summary>
     public int HitCounter { get; set; }
+
+    /// <summary>The board of the particle's ball; none without a ball.</summary>
+    public KoPlace? Place => Ball?.Place;
+
+    public override void OnCollisionEnter(Contact contact) => Place?.OnBallParticleContact(this, contact.Other);
 }

@@ -53,6 +53,8 @@ public partial class KoPlace
 
         freeParticlesT = Toolkit.CreateObject(FreeParticlesName, Node);
         FillBallParticlePool(def);
+        // The physics is made ready while the board loads, so the first throw it flies does not stall.
+        if (def.IsBallPhysics) PhysicsWorld.WarmUp();
         SetBallPhysics(false, true);
     }
 
@@ -182,7 +184,7 @@ public partial class KoPlace
     public void SetBallBreakingAsNoMoreBricks()
     {
         KoBall? ball = Ball;
-        if (Def == null || !Def.IsBallPhysics || ball?.Particles == null) return;
+        if (!IsBallPhysics || ball?.Particles == null) return;
         List<KoBallParticle> particles = ball.Particles;
         for (int i = 0; i < particles.Count; i++) DestroyParticleByFX(particles[i]);
     }

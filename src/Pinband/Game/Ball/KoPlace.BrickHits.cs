@@ -1,4 +1,6 @@
 using Pinband.Game.Ball;
+using Pinband.Game.Settings;
+using Pinband.Game.Sound;
 using Pinband.Platform;
 
 namespace Pinband.Game.Level;
@@ -37,6 +39,7 @@ public partial class KoPlace
         if (isBrickTransparent || brick == null || brick.HitCounter <= 0) return;
         if (!SetBallHitHappened(brick.IsRed, brick.DestroyRadius <= 0f, particle)) return;
         brick.HitCounter--;
+        bool isKnockedOut = false;
 
         List<KoBrickLayer>? layers = brick.Layers;
         if (layers != null && layers.Count > 0)
@@ -49,15 +52,18 @@ public partial class KoPlace
 
             top.HitLightR = 0f;
             top.HitEffect?.Emit(1);
-            // The flash shows on every top layer that stays standing, a single layer with hits left included.
+            // The flash shows on every top layer that stays standing, a single layer with hits left included;
+            // with reduced motion the brick does not flash.
             bool isTopStaying = layers.Count > 1 || !isWearing || bottom.HitCounter > 1;
-            if (isTopStaying && top.Mesh != null && top.CustomMaterial != null) top.Mesh.SharedMaterial = top.CustomMaterial;
+            if (isTopStaying && KoSettings.ReducedMotion) top.HitLightR = -1f;
+            else if (isTopStaying && top.Mesh != null && top.CustomMaterial != null) top.Mesh.SharedMaterial = top.CustomMaterial;
 
             if (isWearing)
             {
                 bottom.HitCounter--;
+                isKnockedOut = bottom.HitCounter <= 0;
                 // Debris of a target takes the look of its layer; a bomb's keeps its own.
-                if (bottom.HitCounter <= 0) KnockOutBottomLayer(brick, isTintingDebris: !isBomb);
+                if (isKnockedOut) KnockOutBottomLayer(brick, isTintingDebris: !isBomb);
                 if (brick.HitCollider != null && layers.Count == 0) brick.HitCollider.Enabled = false;
             }
             if (brick.DestroyRadius > 0f)
@@ -66,6 +72,7 @@ public partial class KoPlace
                 brick.IsDestroying = true;
             }
         }
+        KoSounds.Play(brick.IsRed ? KoSound.RedBrick : isKnockedOut ? KoSound.LayerKnockedOut : KoSound.BrickHit);
         RefreshBrick(brick);
     }
 

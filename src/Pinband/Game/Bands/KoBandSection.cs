@@ -62,4 +62,13 @@ public class KoBandSection : LoadableComponent
 
     /// <summary>Radius of the band's centre line around the next holder.</summary>
     public float MeshR1;
+
+    /// <summary>
+    /// The box along the straight run that stops the flying ball where the physics flies it; made the first
+    /// time the board puts shapes on its bands, then moved and switched on and off with them.
+    /// </summary>
+    public BoxCollider? ColliderEdge { get; set; }
+
+    /// <summary>The upright capsule round the holder, made and kept as <see cref="ColliderEdge"/> is.</summary>
+    public CapsuleCollider? ColliderPin { get; set; }
 }

@@ -1,3 +1,4 @@
+using Pinband.Game.Sound;
 using F = Pinband.Game.Control.KoGame.UpdateBandControl_Functions;
 
 namespace Pinband.Game.Control;
@@ -24,7 +25,11 @@ public partial class KoGame
                 SetTransform(CameraHolderT, CameraBreaking);
                 SetTransform(LightHolderT, LightBreaking);
                 break;
+            case Controls.AimingBallPrepareToLaunch:
+                KoSounds.StopStretch();
+                break;
             case Controls.AimingBallCancel:
+                KoSounds.StopStretch();
                 UpdateBandControl(F.AimingBallRemoving, 0f);
                 ControlPlace?.SetBallInStock();
                 break;
@@ -41,6 +46,7 @@ public partial class KoGame
                     break;
                 }
                 HideAllButtons();
+                KoSounds.Play(KoSound.Launch);
                 break;
             case Controls.BreakingLaunchBallCancel:
             case Controls.BreakingSimulationFinished:
@@ -93,7 +99,11 @@ public partial class KoGame
                     break;
                 }
                 UpdateBandControl(F.ControlBandControlPoint | F.IterateBand | F.AimingBallMoving, 0f);
-                if (IsBallAimingValid()) circleShown = true;
+                if (IsBallAimingValid())
+                {
+                    circleShown = true;
+                    SoundStretch();
+                }
                 else control = Controls.AimingBallCancel;
                 break;
             case Controls.AimingBallPrepareToLaunch:
@@ -135,6 +145,14 @@ public partial class KoGame
                 if (!isPressing && (ControlPlace == null || !ControlPlace.IsBallDestroying())) control = Controls.CheckResult;
                 break;
         }
+    }
+
+    /// <summary>The stretch tone follows the band's pull while the ball is in it, and falls silent when the ball slips out.</summary>
+    void SoundStretch()
+    {
+        float pull = ControlPlace != null && BandControlPoint != null ? AimPull(ControlPlace, BandControlPoint) : -1f;
+        if (pull >= 0f) KoSounds.SetStretch(pull);
+        else KoSounds.StopStretch();
     }
 
     bool IsBallAimingValid() => ControlPlace != null && ControlPlace.IsBallAimingValid();

@@ -1,6 +1,7 @@
 using Pinband.Common;
 using Pinband.Game.Bands;
 using Pinband.Game.Level;
+using Pinband.Game.Sound;
 using Pinband.Game.Stocks;
 using Pinband.Platform;
 
@@ -34,6 +35,11 @@ public partial class KoGame
 
         controlBand = place.CreateBand(stock.BandDef, KoBand.Types.Control);
         if (controlBand == null) return false;
+        // A band is drawn open, from its first pin to the finger, whatever its kind: one that began as a loop
+        // would run from the finger straight back to its first pin and hook nothing on its way. A band of a
+        // looped kind closes wherever the finger lets go (see NewBandClose), one of an open kind only at
+        // its first pin.
+        place.SetBandLooped(controlBand, false, true, true);
         if (place.AddHolderToBand(controlBand, pin, 0, AppendIndex) < 0 ||
             place.AddHolderToBand(controlBand, point, 0, AppendIndex) < 0)
             return false;
@@ -43,6 +49,7 @@ public partial class KoGame
             return false;
         }
         controlHasLastIterated = false;
+        KoSounds.Play(KoSound.BandHook, 1f, KoSounds.ScalePitch(0));
         return true;
     }
 
@@ -59,8 +66,9 @@ public partial class KoGame
 
         if (band.Def != null && band.Def.IsCrossingAllowed < 0)
         {
+            // The first holder is where the band closes, not a crossing: coming home to it cuts nothing.
             int h = place.GetBandSectionIndexOfTouchedHolder(out _, band, point, 0f);
-            if (h >= 0)
+            if (h > 0)
             {
                 // Back on one of its own holders: the band is cut back to it.
                 for (int k = place.GetSectionIndexOfNext(band, h); k >= 0 && place.GetHolderAtBand(band, k) != point;
@@ -90,6 +98,8 @@ public partial class KoGame
                     ", a:" + a.ToString(System.Globalization.CultureInfo.InvariantCulture));
             }
             place.AddHolderToBand(band, pin, side, c);
+            // Each pin hooked climbs a note: the finger is the one section that holds no pin.
+            KoSounds.Play(KoSound.BandHook, 1f, KoSounds.ScalePitch(place.GetSectionsNumber(band) - 2));
 
             KoBand? refreshed = band;
             if (!place.RefreshBand(ref refreshed, false, false))
@@ -116,10 +126,13 @@ public partial class KoGame
         {
             int s1 = place.GetBandSectionIndexOfTouchedHolder(out _, band, point, 0f);
             int s2 = place.GetBandSectionIndexOfTouchedHolder(out _, band, point, -1f);
-            if (s1 <= 0 && s2 == 0)
+            // A band of a looped kind snaps shut from its last pin straight back to its first wherever it is
+            // let go; one of an open kind closes only when the finger brings it home.
+            if ((s1 <= 0 && s2 == 0) || band.Def?.IsLooped == true)
             {
                 place.RemoveSectionFromBand(band, c);
                 place.SetBandLooped(band, true, false, false);
+                KoSounds.Play(KoSound.BandClose);
             }
         }
         valid = true;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Pinband.Common;
 using Pinband.Game.Ball;
 using Pinband.Game.Bands;
@@ -17,13 +18,7 @@ public partial class KoGame
     /// <summary>Speeds the pull; false, with no pull, when the ball is in no band.</summary>
     bool PullBall(KoPlace place, KoBandControlPoint point, KoBall ball, bool isLaunching, float time)
     {
-        KoBand? band = controlBand;
-        int i0 = place.GetHolderFirstIndexOnBand(band, point);
-        int ip = place.GetSectionIndexOfPrev(band, i0);
-        KoBandDefinitions? def = band?.Def;
-        if (def == null || i0 < 0 || ip < 0 ||
-            !place.GetEdgeOfSection(out Vec2 a0, out Vec2 a1, band, i0, false) ||
-            !place.GetEdgeOfSection(out Vec2 b0, out Vec2 b1, band, ip, false))
+        if (!GetBallArms(place, point, out KoBandDefinitions? def, out Vec2 m, out Vec2 a1, out Vec2 b0))
         {
             ball.BreakingBandEnterV = -1f;
             return false;
@@ -31,16 +26,13 @@ public partial class KoGame
 
         if (ball.BreakingBandEnterV < 0f && !ball.IsBreakingLaunch) ball.BreakingBandEnterV = ball.BreakingV.Length();
 
-        // m′ lies as far beyond the middle of the band's two touching points as the ball's centre lies before it.
-        Vec2 m = 2f * ((a0 + b1) * 0.5f) - point.ControlCenter;
         // A ball that has stood still is nudged out along a random line between the two arms.
         float r = ball.BreakingStuckTime > 0f ? Toolkit.RRange() : 0.5f;
         Vec2 dA = Unit(a1 - m);
         Vec2 dB = Unit(b0 - m);
         Vec2 d = Unit(dA + (dB - dA) * Math.Clamp(r, 0f, 1f));
 
-        float acc = def.BreakingStretchForce * (GetStretch(m, a1, b0) - def.BreakingStretchLengthRatio);
-        if (acc >= def.BreakingStretchForceLimit) acc = def.BreakingStretchForceLimit;
+        float acc = StretchPull(def, m, a1, b0);
         float along = Vec2.Dot(d, ball.BreakingV);
         if (along >= 0f && acc > def.BreakingStretchForceLimitInOpposite) acc *= def.BreakingStretchForceRatioInOpposite;
         if (isLaunching) acc *= def.BreakingStretchForceMultiplierAtLaunch;
@@ -54,6 +46,42 @@ public partial class KoGame
         if (enter > 0f && v.LengthSquared() > enter * enter) v = Unit(v) * enter;
         ball.BreakingV = v;
         return true;
+    }
+
+    /// <summary>
+    /// The band's arms either side of the ball: m′ and the next and previous holders its two runs go to;
+    /// false when the ball is in no band.
+    /// </summary>
+    bool GetBallArms(KoPlace place, KoBandControlPoint point, [NotNullWhen(true)] out KoBandDefinitions? def,
+        out Vec2 m, out Vec2 next, out Vec2 prev)
+    {
+        KoBand? band = controlBand;
+        int i0 = place.GetHolderFirstIndexOnBand(band, point);
+        int ip = place.GetSectionIndexOfPrev(band, i0);
+        def = band?.Def;
+        m = next = prev = Vec2.Zero;
+        if (def == null || i0 < 0 || ip < 0 ||
+            !place.GetEdgeOfSection(out Vec2 a0, out next, band, i0, false) ||
+            !place.GetEdgeOfSection(out prev, out Vec2 b1, band, ip, false))
+            return false;
+        // m′ lies as far beyond the middle of the band's two touching points as the ball's centre lies before it.
+        m = 2f * ((a0 + b1) * 0.5f) - point.ControlCenter;
+        return true;
+    }
+
+    /// <summary>The band's pull on a ball whose m′ is m, up to the kind's limit, before the launch or the flight changes it.</summary>
+    static float StretchPull(KoBandDefinitions def, Vec2 m, Vec2 next, Vec2 prev) =>
+        MathF.Min(def.BreakingStretchForce * (GetStretch(m, next, prev) - def.BreakingStretchLengthRatio), def.BreakingStretchForceLimit);
+
+    /// <summary>
+    /// How hard the band pulls the aimed ball, 0 slack to 1 the kind's limit, which is as hard as a throw
+    /// gets: what the stretch tone sounds. −1 when the ball is in no band.
+    /// </summary>
+    float AimPull(KoPlace place, KoBandControlPoint point)
+    {
+        if (!isBallInBand || !GetBallArms(place, point, out KoBandDefinitions? def, out Vec2 m, out Vec2 a1, out Vec2 b0)) return -1f;
+        float limit = def.BreakingStretchForceLimit;
+        return limit > 0f ? Math.Clamp(StretchPull(def, m, a1, b0) / limit, 0f, 1f) : 0f;
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using Pinband.Game.Sound;
 using F = Pinband.Game.Control.KoGame.UpdateBandControl_Functions;
 
 namespace Pinband.Game.Control;
@@ -54,8 +55,11 @@ public partial class KoGame
             case Controls.DrawingBand:
                 ControlPlace?.SetBricksTransparent(true);
                 break;
-            case Controls.DrawingFinished:
             case Controls.DrawingRetracted:
+                ControlPlace?.SetBricksTransparent(false);
+                KoSounds.Play(KoSound.BandRetract);
+                break;
+            case Controls.DrawingFinished:
             case Controls.RemoveBand:
                 ControlPlace?.SetBricksTransparent(false);
                 break;

@@ -1,6 +1,7 @@
 using Pinband.Game.Ball;
 using Pinband.Game.Bands;
 using Pinband.Game.Level;
+using Pinband.Game.Sound;
 using Pinband.Platform;
 using F = Pinband.Game.Control.KoGame.UpdateBandControl_Functions;
 
@@ -17,6 +18,9 @@ public partial class KoGame
 {
     /// <summary>The share of its speed a ball keeps in a bounce off a pin.</summary>
     public const float PinBounceFactor = 0.9f;
+
+    /// <summary>Bounces off pins slower than this, in board units a second, are not heard; from the loud speed on they sound in full.</summary>
+    const float SilentBounceSpeed = 0.5f, LoudBounceSpeed = 20f;
 
     /// <summary>What a flight sub-step found at its position.</summary>
     enum Flight
@@ -105,6 +109,16 @@ public partial class KoGame
     }
 
     /// <summary>
+    /// A knock as loud as the ball was fast: a ball that only creeps against a pin, as one coming to rest in
+    /// a band may, makes no sound, rather than a buzz of faint knocks.
+    /// </summary>
+    static void SoundPinBounce(float speed)
+    {
+        if (speed < SilentBounceSpeed) return;
+        KoSounds.Play(KoSound.PinBounce, Math.Clamp(speed / LoudBounceSpeed, 0.25f, 1f));
+    }
+
+    /// <summary>
     /// The tests of one flight sub-step: a pin or a brick bounces the ball (the brick takes a hit when the
     /// ball is in no band), a run makes a ball in no band enter it and holds back one already in a band, and
     /// the ball's band must stay clear of pins.
@@ -118,6 +132,7 @@ public partial class KoGame
         {
             if (xAimingBreakingLog) LogBallLine("COLLIDE PIN:", q, ", corrected pos:" + Text(corrected) + ", v:" + Text(v), i, true);
             ball.BreakingV = v * PinBounceFactor;
+            SoundPinBounce(v.Length());
             return Flight.Bounce;
         }
 

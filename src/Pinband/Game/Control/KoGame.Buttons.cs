@@ -50,25 +50,32 @@ public partial class KoGame
     void HideAllButtons()
     {
         SetButton(GameDeleteButton, false);
+        SetButton(GameUndoButton, false);
         SetButton(GameNextButton, false);
         SetButton(GameBackButton, false);
     }
 
-    /// <summary>Delete while there is a band to delete; next once every band of the stock is placed.</summary>
+    /// <summary>Delete and undo while there is a band to take away; next once every band of the stock is placed.</summary>
     void ShowBandButtons()
     {
-        SetButton(GameDeleteButton, ControlPlace != null && ControlPlace.BandsNumber > 0);
+        ShowDeleteOnly();
         SetButton(GameNextButton, !StockHoldsUnplacedBands());
     }
 
     void ShowBallButtons()
     {
         SetButton(GameDeleteButton, false);
+        SetButton(GameUndoButton, false);
         SetButton(GameNextButton, false);
         SetButton(GameBackButton, true);
     }
 
-    void ShowDeleteOnly() => SetButton(GameDeleteButton, ControlPlace != null && ControlPlace.BandsNumber > 0);
+    void ShowDeleteOnly()
+    {
+        bool any = ControlPlace != null && ControlPlace.BandsNumber > 0;
+        SetButton(GameDeleteButton, any);
+        SetButton(GameUndoButton, any);
+    }
 
     static void SetButton(UIButton? button, bool active)
     {

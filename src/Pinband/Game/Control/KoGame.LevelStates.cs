@@ -1,4 +1,6 @@
 using Pinband.Common;
+using Pinband.Game.Settings;
+using Pinband.Game.Sound;
 using Pinband.Platform;
 
 namespace Pinband.Game.Control;
@@ -30,7 +32,7 @@ public partial class KoGame
                 break;
             case Controls.ReadyConfetti:
                 Device.Vibrate();
-                if (ReadyConfettiLeftFx == null && ReadyConfettiRightFx == null)
+                if (KoSettings.ReducedMotion || (ReadyConfettiLeftFx == null && ReadyConfettiRightFx == null))
                 {
                     control = Controls.ReadyStartEffect;
                     break;
@@ -39,7 +41,7 @@ public partial class KoGame
                 PlayConfetti(ReadyConfettiRightFx, 1f, ReadyConfettiOffsetToSide);
                 break;
             case Controls.ReadyStartEffect:
-                ReadyFx?.Play();
+                if (!KoSettings.ReducedMotion) ReadyFx?.Play();
                 break;
             case Controls.ReadyShowResult:
                 ReadyPanelAnimator?.SetBool(ReadyPanelAnimator_IsOn, true);
@@ -107,6 +109,9 @@ public partial class KoGame
                 break;
             case Controls.Ready:
                 HideAllButtons();
+                KoSounds.StopStretch();
+                KoSounds.Play(KoSound.Win);
+                RecordResult();
                 SDK?.LogLevelReady(LevelIndex, 0);
                 control = Controls.ReadyConfetti;
                 break;
@@ -114,7 +119,7 @@ public partial class KoGame
                 if (controlTimer >= 3f) control = Controls.ReadyStartEffect;
                 break;
             case Controls.ReadyStartEffect:
-                if (ReadyFx == null || controlTimer >= 1f) control = Controls.ReadyShowResult;
+                if (ReadyFx == null || KoSettings.ReducedMotion || controlTimer >= 1f) control = Controls.ReadyShowResult;
                 break;
             case Controls.ReadyShowResult:
                 control = Controls.ReadyReview;
@@ -144,6 +149,8 @@ public partial class KoGame
                 control = Controls.LevelBegin;
                 break;
             case Controls.Failed:
+                KoSounds.StopStretch();
+                KoSounds.Play(KoSound.Loss);
                 SDK?.LogLevelFailed(LevelIndex);
                 HideAllButtons();
                 SDK?.LogLevelFailed(LevelIndex);

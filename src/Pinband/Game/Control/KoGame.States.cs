@@ -1,3 +1,5 @@
+using Pinband.Game.Settings;
+
 namespace Pinband.Game.Control;
 
 /// <summary>
@@ -22,7 +24,7 @@ public partial class KoGame
 
     static bool IsBreakingPhase(Controls c) => c >= Controls._BreakingPhaseFirst && c <= Controls._BreakingPhaseEnd;
 
-    /// <summary>The blend between the band and ball placements of the camera and the light, 0 to 1.</summary>
+    /// <summary>The blend between the band and ball placements of the camera and the light, 0 to 1; at once with reduced motion.</summary>
     float PhaseSwitchRatio() =>
-        ReadySmoothCameraTime > 0f ? Common.Toolkit.GetSmoothRatio(Math.Clamp(controlTimer / ReadySmoothCameraTime, 0f, 1f)) : 1f;
+        ReadySmoothCameraTime > 0f && !KoSettings.ReducedMotion ? Common.Toolkit.GetSmoothRatio(Math.Clamp(controlTimer / ReadySmoothCameraTime, 0f, 1f)) : 1f;
 }

@@ -154,7 +154,12 @@ public partial class KoGame : AnyGame
         ProcessControl(Controls.Loading, 0f);
     }
 
-    public override void Update() => ProcessControl(control, MathF.Min(Time.DeltaTime, KoPlace.MaxFrameTime));
+    public override void Update()
+    {
+        // Paused, the machine neither runs nor reads the pointer: the menu over the board has it.
+        if (IsPaused) return;
+        ProcessControl(control, MathF.Min(Time.DeltaTime, KoPlace.MaxFrameTime));
+    }
 
     public override void LoadLevel(AnyGameLevel? level, int levelIndex)
     {

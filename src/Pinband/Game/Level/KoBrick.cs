@@ -48,8 +48,8 @@ public class KoBrick : LoadableComponent
     /// <summary>Position of the label relative to the top layer.</summary>
     public Vec3 HitCounterOffset;
 
-    /// <summary>The brick's shape for the physics engine.</summary>
-    public Component? HitCollider;
+    /// <summary>The brick's shape for the physics, on boards whose ball the physics flies; switched off once no layer stands.</summary>
+    public Collider? HitCollider;
 
     /// <summary>The layer template, a child of the brick; no layers without it.</summary>
     public KoBrickLayer? LayerSource;

@@ -42,7 +42,7 @@ public class KoLevel : AnyGameLevel
     /// <summary>Balls the player may use; the counter shows only above 1.</summary>
     public int BallNumber = 1;
 
-    /// <summary>Kept for the authored data; the boards take the particle count from their own tuning.</summary>
+    /// <summary>How many particles the ball bursts into on a board the physics flies it over; (0, 0) leaves it to the board.</summary>
     public Vec2i BallParticlesNumberRange;
 
     public KoLevel_Tutorial[] Tutorials = Array.Empty<KoLevel_Tutorial>();

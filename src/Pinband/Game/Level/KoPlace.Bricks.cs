@@ -195,6 +195,8 @@ public partial class KoPlace
             {
                 float r = curve?.Evaluate(layer.HitLightR) ?? 0f;
                 layer.CustomMaterial.Colour = Colour.Lerp(kind.OriginalColour, kind.HitColour, r);
+                // The flash keeps the kind's pattern, which the colour-blind aid may have changed since the layer was made.
+                layer.CustomMaterial.Texture = kind.Material?.Texture;
             }
         }
     }

@@ -9,13 +9,10 @@ namespace Pinband.Tests.Game.Ball;
 
 public class BrickHitTests
 {
-    /// <summary>Stands in for the physics engine's collider of a brick: only its switch matters here.</summary>
-    sealed class StandInCollider : Component { }
-
     static BallBoard Bricks(string size, params string[] lines)
     {
         BoardFixture fixture = BoardFixture.Build("2x2").WithBricks(size, lines);
-        foreach (KoBrick template in fixture.BrickTemplates) template.HitCollider = template.Node.AddComponent<StandInCollider>();
+        foreach (KoBrick template in fixture.BrickTemplates) template.HitCollider = template.Node.AddComponent<BoxCollider>();
         return new BallBoard(fixture);
     }
 
@@ -222,11 +219,5 @@ public class BrickHitTests
         Assert.Equal(new Colour(0.2f, 0.3f, 0.4f, 1f), brick.HitCounterText.FaceColour);
         place.HitBrick(brick, null);
         Assert.Equal(0, brick.HitCounter);
-    }
-
-    sealed class Vec3Near : IEqualityComparer<Vec3>
-    {
-        public bool Equals(Vec3 a, Vec3 b) => Vec3.Distance(a, b) < 1e-4f;
-        public int GetHashCode(Vec3 v) => 0;
     }
 }

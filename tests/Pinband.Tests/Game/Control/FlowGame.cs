@@ -18,15 +18,17 @@ sealed class FlowGame : IDisposable
     int frame;
 
     /// <param name="content">Changes the content files before the game reads them.</param>
-    public FlowGame(int bandNumber = 2, string? scriptText = null, int? startLevel = null, Action<ContentFolder>? content = null)
-        : this(true, bandNumber, scriptText, startLevel, content)
+    /// <param name="firstScreen">The game opens on its first screen, as for a player who just opened it.</param>
+    public FlowGame(int bandNumber = 2, string? scriptText = null, int? startLevel = null, Action<ContentFolder>? content = null,
+        bool firstScreen = false)
+        : this(true, bandNumber, scriptText, startLevel, content, firstScreen)
     {
     }
 
     /// <summary>The shipped stages and levels as they are, the game opened at a level index.</summary>
-    public static FlowGame Shipped(int levelIndex) => new(false, 0, null, levelIndex, null);
+    public static FlowGame Shipped(int levelIndex) => new(false, 0, null, levelIndex, null, false);
 
-    FlowGame(bool smallLevel, int bandNumber, string? scriptText, int? startLevel, Action<ContentFolder>? content)
+    FlowGame(bool smallLevel, int bandNumber, string? scriptText, int? startLevel, Action<ContentFolder>? content, bool firstScreen)
     {
         folder = ContentFolder.CopyOf(GameContent.DefaultDirectory);
         if (smallLevel)
@@ -54,7 +56,7 @@ sealed class FlowGame : IDisposable
         DebugLog.ClearRecent();
 
         Engine = new Engine();
-        Game = GameScene.Build(Engine.Scene, GameContent.Load(folder.Dir), startLevel);
+        Game = GameScene.Build(Engine.Scene, GameContent.Load(folder.Dir), startLevel, firstScreen);
         Play(scriptText ?? "");
     }
 

@@ -1,3 +1,4 @@
+using Pinband.Game.Bands;
 using Pinband.Game.Control;
 using Pinband.Platform;
 using Xunit;
@@ -110,6 +111,64 @@ public sealed class GameFlowTests
         Assert.All(steps.Take(steps.Count - 2), step => Assert.True(step <= share * 1.1f + 1e-3f, string.Join(", ", steps)));
         Assert.True(steps.Count(step => MathF.Abs(step - share) < 0.02f) >= steps.Count - 4, string.Join(", ", steps));
         Assert.True(steps.Count >= 10, string.Join(", ", steps));
+    }
+
+    [Theory]
+    [InlineData("Gold")]
+    [InlineData("Coral")]
+    public void A_band_that_may_not_cross_itself_closes_when_it_comes_home_along_a_line_of_pins(string kind)
+    {
+        // Home along the bottom line of pins: the finger passes over the pin at 1 0 and ends on the first pin,
+        // which closes the band rather than counting as a crossing that cuts it back to nothing.
+        using var flow = new FlowGame(2, """
+            wait 1.2
+            down pin 2 0
+            move pin 2 2 in 0.3
+            move pin 0 2 in 0.3
+            move pin 0 0 in 0.3
+            move pin 2 0 in 0.4
+            wait 0.1
+            up pin 2 0
+            """, content: f =>
+        {
+            string small = Path.Combine(f.Dir, "levels", "small.yaml");
+            File.WriteAllText(small, File.ReadAllText(small)
+                .Replace("Pins: [\"0 0\", \"2 0\", \"1 2\", \"2 2\"]", "Pins: [\"0 0 x3 1\", \"0 2\", \"2 2\"]")
+                .Replace("BandName: Pink", "BandName: " + kind));
+        });
+        flow.Ready();
+        Assert.True(flow.TickUntil(C.DrawingBand));
+        Assert.True(flow.TickUntil(C.BandPhaseEnabled));
+        Assert.Equal(1, flow.Game.ControlPlace!.BandsNumber);
+        KoBand band = flow.Game.ControlPlace.GetBand(0)!;
+        Assert.True(band.IsLooped);
+        Assert.True(band.Sections.Count >= 4, string.Join(", ", band.Sections.Select(s => s.Holder)));
+    }
+
+    [Theory]
+    [InlineData("Plum")]
+    [InlineData("Coral")]
+    public void A_band_of_a_looped_kind_let_go_away_from_its_first_pin_snaps_shut_back_to_it(string kind)
+    {
+        using var flow = new FlowGame(2, """
+            wait 1.2
+            down pin 0 0
+            move pin 2 0 in 0.3
+            move pin 1 2 in 0.3
+            wait 0.1
+            up pin 1 2
+            """, content: f =>
+        {
+            string small = Path.Combine(f.Dir, "levels", "small.yaml");
+            File.WriteAllText(small, File.ReadAllText(small).Replace("BandName: Pink", "BandName: " + kind));
+        });
+        flow.Ready();
+        Assert.True(flow.TickUntil(C.DrawingBand));
+        Assert.True(flow.TickUntil(C.BandPhaseEnabled));
+        Assert.Equal(0, flow.CountLogLines("CONTROL:DrawingRetracted"));
+        KoBand band = flow.Game.ControlPlace!.GetBand(0)!;
+        Assert.Equal(kind, band.Def!.Name);
+        KoBandAssert.Loop(band, 3);
     }
 
     [Fact]
