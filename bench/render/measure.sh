@@ -71,11 +71,12 @@ scene_showcase_bands() {
     printf '%s\n' --showcase bands
 }
 
-# The third level played from its solution: two bands tied round its pins, then the ball pulled back into
-# the big band's top run and thrown past the red bricks. Timed from the throw's release (frame 545) for the
-# run's seconds: the ball's flight, its bounces and the bricks it breaks.
+# The third level played from its solution: a band tied round each of its two pillars of pins, then the
+# ball pulled back into the left one and thrown at the bricks above it. Timed from the throw's release
+# (frame 432) for the run's seconds: the ball's flight, its bounces, the bricks it breaks and its jump back
+# into the stock. A new solution for the level moves the release: check it with --frames and --screenshot.
 scene_level3_flight() {
-    printf '%s\n' --level 2 --replay "$(dirname "$dll")/content/solutions/level-03.txt" --time-from 545
+    printf '%s\n' --level 2 --replay "$(dirname "$dll")/content/solutions/level-03.txt" --time-from 432
 }
 
 # The second level's ball flying up into the bricks, bouncing and breaking them layer by layer.
