@@ -8,7 +8,7 @@
 #
 # DLL is a built Pinband.Desktop.dll. Without --game the Release build of this checkout is built and
 # measured. Several --game options are measured side by side, each scene and size in turn, so that the
-# machine is as loaded for one build as for the other. --threads sets LP_NUM_THREADS (the software
+# machine is as loaded for one build as for the other (with --repeat, run by run). --threads sets LP_NUM_THREADS (the software
 # renderer's raster threads; it takes one per core when unset). --repeat runs each case N times and keeps
 # the run with the median frame time.
 #
@@ -22,7 +22,7 @@ games=()
 seconds=6
 threads=""
 sizes="540x960,1080x1920"
-scenes="level3_drag,showcase_bands,showcase_flight,pins_2500"
+scenes="level3_drag,level3_flight,showcase_bands,showcase_flight,pins_2500"
 repeat=1
 extra=()
 while [ $# -gt 0 ]; do
@@ -69,6 +69,14 @@ scene_level3_drag() {
 
 scene_showcase_bands() {
     printf '%s\n' --showcase bands
+}
+
+# The third level played from its solution: a band tied round each of its two pillars of pins, then the
+# ball pulled back into the left one and thrown at the bricks above it. Timed from the throw's release
+# (frame 432) for the run's seconds: the ball's flight, its bounces, the bricks it breaks and its jump back
+# into the stock. A new solution for the level moves the release: check it with --frames and --screenshot.
+scene_level3_flight() {
+    printf '%s\n' --level 2 --replay "$(dirname "$dll")/content/solutions/level-03.txt" --time-from 432
 }
 
 # The second level's ball flying up into the bricks, bouncing and breaking them layer by layer.
@@ -131,9 +139,14 @@ screen="$((max_w + 64))x$((max_h + 64))x24"
 run_once() {
     local dll=$1 w=$2 h=$3 scene=$4 data="$work/data" out
     mapfile -t args < <("scene_$scene" "$w" "$h")
+    # A scene timed from a later frame (--time-from) plays the run's seconds after it.
+    local last=$frames i
+    for ((i = 0; i + 1 < ${#args[@]}; i++)); do
+        [ "${args[$i]}" = --time-from ] && last=$((args[i + 1] + frames))
+    done
     rm -rf "$data"
     env ${threads:+LP_NUM_THREADS=$threads} xvfb-run -a -s "-screen 0 $screen" \
-        dotnet "$dll" --data-dir "$data" --size "${w}x${h}" --frames "$frames" --seed 1 --uncapped \
+        dotnet "$dll" --data-dir "$data" --size "${w}x${h}" --frames "$last" --seed 1 --uncapped \
         "${args[@]}" "${extra[@]}" > "$work/out.txt" 2>&1 || true
     out=$(grep '^Frames: ' "$work/out.txt" | tail -n 1 || true)
     if [ -z "$out" ]; then
@@ -153,12 +166,18 @@ echo "| --- | --- | --- | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: 
 for scene in "${scene_list[@]}"; do
     for s in "${size_list[@]}"; do
         w=${s%x*}; h=${s#*x}
-        for g in "${games[@]}"; do
-            name=${g%%=*}; dll=${g#*=}
-            results=()
-            for _ in $(seq "$repeat"); do results+=("$(run_once "$dll" "$w" "$h" "$scene")"); done
+        # The builds take turns, run by run, so that a machine whose load changes meets them alike.
+        results=()
+        for _ in $(seq "$repeat"); do
+            for k in "${!games[@]}"; do
+                dll=${games[$k]#*=}
+                results[k]+="$(run_once "$dll" "$w" "$h" "$scene")"$'\n'
+            done
+        done
+        for k in "${!games[@]}"; do
+            name=${games[$k]%%=*}
             # The run with the median frame time stands for the case.
-            best=$(printf '%s\n' "${results[@]}" | { grep -v failed || true; } | sort -k2 -g | awk '{ a[NR] = $0 } END { if (NR) print a[int((NR + 1) / 2)] }')
+            best=$(printf '%s' "${results[k]}" | { grep -v failed || true; } | sort -k2 -g | awk '{ a[NR] = $0 } END { if (NR) print a[int((NR + 1) / 2)] }')
             if [ -z "$best" ]; then
                 echo "| $scene | ${w}×${h} | $name | failed | | | | | | | | |"
                 continue

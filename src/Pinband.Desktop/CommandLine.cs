@@ -55,6 +55,7 @@ public static class CommandLine
         showcase.AcceptOnlyFromAmong(Showcase.Showcases.Names);
         var msaa = new Option<MultisampleMode>("--msaa") { Description = "Smooth edges by multisampling: auto (on a graphics card, off on a software renderer), on or off", HelpName = "auto|on|off" };
         var uncapped = new Option<bool>("--uncapped") { Description = "Draw as fast as possible (no frame-rate target, no vertical sync; the game still ticks 60 times a second) and print the frame times at exit" };
+        var timeFrom = WholeNumberOption.Create("--time-from", "With --uncapped, time the frames from this game frame on instead of from the end of the warm-up", least: 1);
         var volume = WholeNumberOption.Create("--volume", "Set the effects volume, 0 to 100, and keep it for later runs", least: 0, most: 100);
         var fps = new Option<bool>("--fps") { Description = "Show the frame-rate overlay from the start (F3 shows or hides it)" };
 
@@ -74,6 +75,7 @@ public static class CommandLine
             demo,
             showcase,
             uncapped,
+            timeFrom,
             msaa,
             volume,
             fps,
@@ -127,6 +129,7 @@ public static class CommandLine
                 Demo = result.GetValue(demo),
                 Showcase = result.GetValue(showcase),
                 Uncapped = result.GetValue(uncapped),
+                TimeFrom = result.GetValue(timeFrom),
                 Multisampling = result.GetValue(msaa),
                 EffectsVolume = result.GetValue(volume),
                 ShowFrameRate = result.GetValue(fps),

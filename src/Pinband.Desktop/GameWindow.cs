@@ -120,8 +120,9 @@ public static class GameWindow
                 }
                 frameStart = frameEnd;
                 if (++drawn == WarmUpFrames) warmBytes = GC.GetAllocatedBytesForCurrentThread();
-                // Timing starts after the warm-up, or after a second of play on a machine too slow to draw it.
-                if (!timing && (drawn == WarmUpFrames || loop.Frames >= TimingAfterTicks))
+                // Timing starts after the warm-up, or after a second of play on a machine too slow to draw it,
+                // or where the run asks, so that a scene can leave out how it came to be.
+                if (!timing && (options.TimeFrom is int from ? loop.Frames >= from : drawn == WarmUpFrames || loop.Frames >= TimingAfterTicks))
                 {
                     timing = true;
                     times.Start();

@@ -48,6 +48,9 @@ public sealed record LaunchOptions
     /// <summary>Draw without a frame-rate target or vertical sync and report the frame times at exit.</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>The game frame from which an uncapped run times its frames; none starts after the warm-up.</summary>
+    public int? TimeFrom { get; init; }
+
     /// <summary>Whether edges are smoothed by multisampling; by default only on a hardware renderer.</summary>
     public MultisampleMode Multisampling { get; init; }
 

@@ -28,7 +28,7 @@ public sealed class LaunchTests : IDisposable
     {
         (int code, LaunchOptions? o) = Parse("--data-dir", "d", "--level", "3", "--frames", "90", "--screenshot", "s.png",
             "--headless", "--seed", "42", "--verbose", "--size", "720x1280", "--click", "10,20@5", "--click", "30.5,40@2",
-            "--content", "levels-wip", "--demo", "--showcase", "bands", "--uncapped", "--msaa", "off", "--volume", "35", "--fps");
+            "--content", "levels-wip", "--demo", "--showcase", "bands", "--uncapped", "--time-from", "400", "--msaa", "off", "--volume", "35", "--fps");
 
         Assert.Equal(0, code);
         Assert.NotNull(o);
@@ -36,6 +36,7 @@ public sealed class LaunchTests : IDisposable
         Assert.Equal((720, 1280), o.WindowSize);
         Assert.Equal(("levels-wip", true, "bands", true, Rendering.MultisampleMode.Off, 35, true),
             (o.ContentDir, o.Demo, o.Showcase, o.Uncapped, o.Multisampling, o.EffectsVolume, o.ShowFrameRate));
+        Assert.Equal(400, o.TimeFrom);
         Assert.Equal(
             [new InputStep(2, InputAction.Down, new Vec2(30.5f, 40)), new InputStep(4, InputAction.Up, new Vec2(30.5f, 40)),
              new InputStep(5, InputAction.Down, new Vec2(10, 20)), new InputStep(7, InputAction.Up, new Vec2(10, 20))],

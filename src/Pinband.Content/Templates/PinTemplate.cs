@@ -30,24 +30,18 @@ public static class PinTemplate
         pin.SinkOffsetY = -(Height - 0.1f);
         pin.SinkTime = 0.35f;
 
-        // The camera looks down on the pins: the post's ends (on the board, under the cap) and the cap's
-        // underside never show, and on a small screen or a dense board fewer segments round look the same.
-        Mesh post = Mesh.CreateCylinderWithDetail(Radius, Height, 20, CylinderCaps.None);
-        // Seen from above the cap is what shows: a clean disc a little wider than the post.
-        Mesh cap = Mesh.CreateCylinderWithDetail(CapRadius, CapHeight, 24, CylinderCaps.Top);
+        Mesh shape = Shape();
 
         SceneNode normal = MeshNodes.Child("base", root, Vec3.Zero);
         Material pinMaterial = MeshNodes.Material("pin", ShaderKind.Lit, ContentPalette.Pin);
-        MeshNodes.Add("post", normal, post, pinMaterial, new Vec3(0, Height * 0.5f, 0));
-        MeshNodes.Add("cap", normal, cap, pinMaterial, new Vec3(0, Height - CapHeight * 0.5f, 0));
+        MeshNodes.Add("pin", normal, shape, pinMaterial, Vec3.Zero);
         pin.BaseT = normal;
 
         SceneNode lit = MeshNodes.Child("selected", root, Vec3.Zero);
-        // One material for both parts: the board copies it per pin and recolours the copy.
+        // Its own material: the board copies it per pin and recolours the copy.
         Material litMaterial = MeshNodes.Material("pin-lit", ShaderKind.Unlit, ContentPalette.PinLit);
         litMaterial.SetColour("_OutlineColor", Colour.White);
-        MeshNodes.Add("post", lit, post, litMaterial, new Vec3(0, Height * 0.5f, 0));
-        MeshNodes.Add("cap", lit, cap, litMaterial, new Vec3(0, Height - CapHeight * 0.5f, 0));
+        MeshNodes.Add("pin", lit, shape, litMaterial, Vec3.Zero);
         lit.SetActive(false);
         pin.SelectedT = lit;
 
@@ -57,6 +51,39 @@ public static class PinTemplate
         pin.SelectionLightLoopTransparencyRange = new Vec2(0.45f, 0.95f);
         pin.SelectionLightSprite = CreateGlow(root);
         return pin;
+    }
+
+    /// <summary>
+    /// The post with its cap on top, as one mesh, so that a board of pins is one copy a pin to draw; with
+    /// simpler forms of fewer segments round for where it is seen small, each drawn only while both the
+    /// post's and the cap's outlines keep within <see cref="Mesh.OutlineErrorPixels"/> of their circles.
+    /// </summary>
+    static Mesh Shape()
+    {
+        // The camera looks down on the pins: the post's ends (on the board, under the cap) and the cap's
+        // underside never show. Seen from above the cap is what shows: a clean disc a little wider than the post.
+        ReadOnlySpan<(int Cap, int Post)> forms = [(24, 20), (16, 13), (10, 8), (6, 8)];
+        Mesh? first = null, finer = null;
+        foreach ((int capSegments, int postSegments) in forms)
+        {
+            Mesh form = Mesh.CreateJoined("Pin",
+                (Mesh.CreateCylinder(Radius, Height, postSegments, CylinderCaps.None), new Vec3(0, Height * 0.5f, 0)),
+                (Mesh.CreateCylinder(CapRadius, CapHeight, capSegments, CylinderCaps.Top), new Vec3(0, Height - CapHeight * 0.5f, 0)));
+            if (finer == null)
+            {
+                first = form;
+            }
+            else
+            {
+                // The renderer measures a mesh by its bounding sphere, the outlines by their circles.
+                float sphere = form.Bounds.Extents.Length();
+                float belowPixels = MathF.Min(sphere / CapRadius * Mesh.FaithfulRadiusPixels(capSegments),
+                    sphere / Radius * Mesh.FaithfulRadiusPixels(postSegments));
+                finer.SetSimpler(form, belowPixels);
+            }
+            finer = form;
+        }
+        return first!;
     }
 
     static SimpleSprite CreateGlow(SceneNode root)

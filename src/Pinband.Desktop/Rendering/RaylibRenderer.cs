@@ -29,9 +29,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
     readonly InstanceBuffer instances = new();
     readonly QuadBatch quads = new();
     readonly FontSet fonts;
-    readonly Shader shader;
+    readonly LitProgram plain = new(textured: false);
+    readonly LitProgram textured = new(textured: true);
     readonly Shader quadShader;
-    readonly int locMvp, locLightDir, locLightColour, locAmbient, locLit, locTextured, locQuadMvp;
+    readonly int locQuadMvp;
+    // The program bound for meshes, or none while the quads' is.
+    LitProgram? bound;
 
     // Per transparent item: its first copy (a mesh) or its first quad vertex (sprites and particles).
     int[] transparentStarts = new int[64];
@@ -39,25 +42,19 @@ public sealed unsafe class RaylibRenderer : IDisposable
     public RaylibRenderer(FontSet fonts)
     {
         this.fonts = fonts;
-        shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
         quadShader = Raylib.LoadShaderFromMemory(QuadShader.Vertex, QuadShader.Fragment);
-        if (!Raylib.IsShaderValid(shader) || !Raylib.IsShaderValid(quadShader))
-            DebugLog.Log("Renderer: a shader did not compile; the 3D view is not drawn.");
-        locMvp = Raylib.GetShaderLocation(shader, "mvp");
-        locLightDir = Raylib.GetShaderLocation(shader, "lightDir");
-        locLightColour = Raylib.GetShaderLocation(shader, "lightColour");
-        locAmbient = Raylib.GetShaderLocation(shader, "ambient");
-        locLit = Raylib.GetShaderLocation(shader, "lit");
-        locTextured = Raylib.GetShaderLocation(shader, "textured");
+        if (!ShadersValid) DebugLog.Log("Renderer: a shader did not compile; the 3D view is not drawn.");
         locQuadMvp = Raylib.GetShaderLocation(quadShader, "mvp");
     }
 
     public GpuMeshes Meshes => meshes;
 
+    bool ShadersValid => plain.IsValid && textured.IsValid && Raylib.IsShaderValid(quadShader);
+
     public void Draw(RenderList list)
     {
         Raylib.ClearBackground(ToColor(list.BackgroundColour));
-        if (list.Camera != null && Raylib.IsShaderValid(shader) && Raylib.IsShaderValid(quadShader)) Draw3D(list);
+        if (list.Camera != null && ShadersValid) Draw3D(list);
         DrawLabels(list.Labels);
         DrawInterface(list.UI);
         meshes.EndFrame();
@@ -76,14 +73,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Matrix4x4 viewProjection = Matrix4x4.Transpose(list.View * list.Projection);
         Rlgl.EnableShader(quadShader.Id);
         Rlgl.SetUniformMatrix(locQuadMvp, viewProjection);
-        Rlgl.EnableShader(shader.Id);
-        Rlgl.SetUniformMatrix(locMvp, viewProjection);
-        SetLight(list.Light);
+        SetLight(list.Light, viewProjection);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
 
+        // Blending reads back every pixel written; opaque meshes have nothing to blend with.
+        Rlgl.DisableColorBlend();
         foreach (ref readonly MeshBatch batch in list.OpaqueBatches) DrawInstanced(batch.Mesh, batch.Material, batch.Start, batch.Count);
+        Rlgl.EnableColorBlend();
 
         Rlgl.DisableDepthMask();
         ReadOnlySpan<RenderItem> items = list.Transparent;
@@ -92,13 +90,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
             int end = RunEnd(items, i);
             if (items[i].Kind == RenderItemKind.Mesh)
             {
-                Rlgl.EnableShader(shader.Id);
                 Rlgl.EnableBackfaceCulling();
                 DrawInstanced(items[i].Mesh!, items[i].Material!, transparentStarts[i], end - i);
             }
             else
             {
                 Rlgl.EnableShader(quadShader.Id);
+                bound = null;
                 Rlgl.DisableBackfaceCulling();
                 quads.Draw(TextureOf(items[i]).Id, transparentStarts[i], transparentStarts[end]);
             }
@@ -173,27 +171,32 @@ public sealed unsafe class RaylibRenderer : IDisposable
     Texture2D TextureOf(in RenderItem item) =>
         textures.Get(item.Kind == RenderItemKind.Sprite ? item.Sprite!.Texture : item.Particles!.DrawnTexture);
 
-    void SetLight(Light? light)
+    /// <summary>Gives both mesh programs the frame's matrix and light; the last one given stays bound.</summary>
+    void SetLight(Light? light, in Matrix4x4 viewProjection)
     {
         Vec3 dir = light != null ? Vec3.Normalize(light.Direction) : Vec3.Normalize(new Vec3(0.3f, -1f, 0.4f));
         Colour c = light != null ? light.Colour * light.Intensity : Colour.White;
         Colour a = light?.Ambient ?? new Colour(0.35f, 0.35f, 0.38f, 1f);
-        SetUniform(locLightDir, dir);
-        SetUniform(locLightColour, new Vec3(c.r, c.g, c.b));
-        SetUniform(locAmbient, new Vec3(a.r, a.g, a.b));
+        var colour = new Vec3(c.r, c.g, c.b);
+        var ambient = new Vec3(a.r, a.g, a.b);
+        textured.BeginFrame(viewProjection, dir, colour, ambient);
+        plain.BeginFrame(viewProjection, dir, colour, ambient);
+        bound = plain;
     }
 
-    static void SetUniform(int location, Vec3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
-
-    /// <summary>Copies from <paramref name="first"/> of a mesh in one call, with the lit shader bound.</summary>
+    /// <summary>Copies from <paramref name="first"/> of a mesh in one call, with the program its material asks for.</summary>
     void DrawInstanced(Pinband.Platform.Mesh mesh, Pinband.Platform.Material material, int first, int count)
     {
         if (!meshes.TryGet(mesh, out RlMesh gpu)) return;
-        float lit = material.IsLit ? 1f : 0f, textured = material.Texture != null ? 1f : 0f;
-        Rlgl.SetUniform(locLit, &lit, (int)ShaderUniformDataType.Float, 1);
-        Rlgl.SetUniform(locTextured, &textured, (int)ShaderUniformDataType.Float, 1);
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(textures.Get(material.Texture).Id);
+        LitProgram program = material.Texture != null ? textured : plain;
+        if (bound != program) Rlgl.EnableShader(program.Id);
+        bound = program;
+        program.SetLit(material.IsLit);
+        if (material.Texture != null)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(textures.Get(material.Texture).Id);
+        }
         Rlgl.EnableVertexArray(gpu.VaoId);
         instances.BindTo(first);
         Rlgl.DrawVertexArrayElementsInstanced(0, gpu.TriangleCount * 3, null, count);
@@ -320,7 +323,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         textures.Dispose();
         instances.Dispose();
         quads.Dispose();
-        if (Raylib.IsShaderValid(shader)) Raylib.UnloadShader(shader);
+        plain.Dispose();
+        textured.Dispose();
         if (Raylib.IsShaderValid(quadShader)) Raylib.UnloadShader(quadShader);
     }
 }

@@ -95,6 +95,32 @@ public sealed partial class Mesh
         return first;
     }
 
+    /// <summary>
+    /// One mesh of several, each moved by its offset: parts that always stand together and draw alike (a
+    /// pin's post and its cap) then cost one copy to draw instead of one each.
+    /// </summary>
+    public static Mesh CreateJoined(string name, params ReadOnlySpan<(Mesh Mesh, Vec3 Offset)> parts)
+    {
+        int vertexCount = 0, indexCount = 0;
+        foreach ((Mesh m, _) in parts)
+        {
+            vertexCount += m.VertexCount;
+            indexCount += m.IndexCount;
+        }
+        var b = new PrimitiveBuilder(vertexCount, indexCount);
+        var indices = new int[indexCount];
+        int t = 0;
+        foreach ((Mesh m, Vec3 offset) in parts)
+        {
+            int first = b.Count;
+            for (int i = 0; i < m.VertexCount; i++) b.Vertex(m.vertices[i] + offset, m.normals[i], m.uv[i]);
+            foreach (int i in m.TriangleSpan) indices[t++] = first + i;
+        }
+        Mesh joined = b.Build(name);
+        joined.SetTriangles(indices);
+        return joined;
+    }
+
     /// <summary>How far, in pixels, a round outline may stray from its circle before fewer segments show.</summary>
     public const float OutlineErrorPixels = 0.25f;
 

@@ -31,6 +31,38 @@ public class TemplateTests
         Assert.True(pin.SinkOffsetY < 0);
     }
 
+    [Fact]
+    public void The_pin_is_one_mesh_whose_simpler_forms_keep_post_and_cap_within_a_quarter_pixel_of_their_circles()
+    {
+        KoPin pin = PinTemplate.Create();
+        MeshRenderer[] parts = pin.BaseT!.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        Mesh shape = Assert.Single(parts).Node.GetComponent<MeshFilter>()!.Mesh!;
+        Assert.Equal(0f, shape.Bounds.Min.Y, 4);
+        Assert.Equal(PinTemplate.Height, shape.Bounds.Max.Y, 4);
+
+        float sphere = shape.Bounds.Extents.Length();
+        int forms = 1;
+        for (Mesh m = shape; m.Simpler != null; m = m.Simpler, forms++)
+        {
+            // Where the simpler form takes over, the post (radius 0.22) and the cap (0.28) are this many pixels wide.
+            float scale = m.SimplerBelowPixels / sphere;
+            (int post, int cap) = Segments(m.Simpler);
+            Assert.True(scale * PinTemplate.Radius * (1f - MathF.Cos(MathF.PI / post)) <= 0.2501f, $"post of form {forms}");
+            Assert.True(scale * 0.28f * (1f - MathF.Cos(MathF.PI / cap)) <= 0.2501f, $"cap of form {forms}");
+            Assert.True(m.Simpler.TriangleCount < m.TriangleCount);
+        }
+        Assert.Equal(4, forms);
+    }
+
+    // A post of n segments has 2n triangles and 2(n + 1) vertices; the cap's top and side 3m triangles.
+    static (int Post, int Cap) Segments(Mesh pin)
+    {
+        int below = 0;
+        foreach (Vec3 v in pin.VertexSpan) if (v.Y < 0.01f) below++;
+        int post = below - 1;
+        return (post, (pin.TriangleCount - 2 * post) / 3);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

@@ -124,6 +124,26 @@ public class MeshTests
     }
 
     [Fact]
+    public void AJoinedMeshHoldsEachPartMovedByItsOffsetWithItsOwnTriangles()
+    {
+        Mesh post = Mesh.CreateCylinder(0.2f, 1f, 8, CylinderCaps.None), cap = Mesh.CreateCylinder(0.3f, 0.1f, 12, CylinderCaps.Top);
+
+        Mesh joined = Mesh.CreateJoined("pin", (post, new Vec3(0, 0.5f, 0)), (cap, new Vec3(0, 1f, 0)));
+
+        Assert.Equal(post.VertexSpan.ToArray().Select(v => v + new Vec3(0, 0.5f, 0)).Concat(cap.VertexSpan.ToArray().Select(v => v + Vec3.UnitY)),
+            joined.VertexSpan.ToArray());
+        Assert.Equal(post.NormalSpan.ToArray().Concat(cap.NormalSpan.ToArray()), joined.NormalSpan.ToArray());
+        Assert.Equal(post.TriangleSpan.ToArray().Concat(cap.TriangleSpan.ToArray().Select(i => i + post.VertexCount)), joined.TriangleSpan.ToArray());
+        Assert.Equal((0f, 1.05f), (joined.Bounds.Min.Y, joined.Bounds.Max.Y), new FloatPairComparer());
+    }
+
+    sealed class FloatPairComparer : IEqualityComparer<(float, float)>
+    {
+        public bool Equals((float, float) a, (float, float) b) => MathF.Abs(a.Item1 - b.Item1) < 1e-5f && MathF.Abs(a.Item2 - b.Item2) < 1e-5f;
+        public int GetHashCode((float, float) obj) => 0;
+    }
+
+    [Fact]
     public void ACylinderWithDetailHandsOverToFewerSegmentsOnlyWhereTheOutlineStaysWithinAQuarterPixel()
     {
         Mesh mesh = Mesh.CreateCylinderWithDetail(0.3f, 0.1f, 24, CylinderCaps.Top);

@@ -196,6 +196,56 @@ public class RenderListTests
         Assert.Equal(5, list.OpaqueInstances.Length);
     }
 
+    [Fact]
+    public void SingleCopiesOfMeshesThatDrawAlikeInOnePlaceAreJoinedIntoOneMeshKeptWhileTheyStay()
+    {
+        var material = new Material(ShaderKind.Lit) { Name = "band", Texture = Textures.Stripes };
+        SceneNode band = engine.Scene.CreateNode("band");
+        Mesh Section(string name, float x)
+        {
+            SceneNode n = engine.Scene.CreateNode(name);
+            n.SetParent(band, false);
+            var mesh = Mesh.CreateQuad();
+            Vec3[] v = mesh.VertexSpan.ToArray();
+            for (int i = 0; i < v.Length; i++) v[i].X += x;
+            mesh.SetVertices(v);
+            n.AddComponent<MeshFilter>().Mesh = mesh;
+            n.AddComponent<MeshRenderer>().SharedMaterial = material;
+            return mesh;
+        }
+        Mesh a = Section("a", -1f), b = Section("b", 0f), c = Section("c", 1f);
+        // Elsewhere, the same look is another batch.
+        Mesh moved = Section("moved", 0f);
+        moved.Name = "moved";
+        band.Children[3].LocalPosition = new Vec3(0, 0, 2);
+
+        RenderList list = Build();
+
+        MeshBatch[] batches = list.OpaqueBatches.ToArray();
+        Assert.Equal(2, batches.Length);
+        Mesh joined = batches[0].Mesh;
+        Assert.Equal((1, 12, 18), (batches[0].Count, joined.VertexCount, joined.IndexCount));
+        Assert.Equal(a.VertexSpan.ToArray().Concat(b.VertexSpan.ToArray()).Concat(c.VertexSpan.ToArray()), joined.VertexSpan.ToArray());
+        Assert.Equal(a.TriangleSpan.ToArray().Concat(b.TriangleSpan.ToArray().Select(i => i + 4)).Concat(c.TriangleSpan.ToArray().Select(i => i + 8)),
+            joined.TriangleSpan.ToArray());
+        Assert.Equal(new Vec3(-1.5f, -0.5f, 0), joined.Bounds.Min);
+        Assert.Same(moved, batches[1].Mesh);
+
+        // Nothing changed: the same mesh, not written again, so the window uploads nothing.
+        int version = joined.Version;
+        list.Build(engine.Scene);
+        Assert.Same(joined, list.OpaqueBatches[0].Mesh);
+        Assert.Equal(version, joined.Version);
+
+        // A part rewritten, or gone, and the joined mesh follows.
+        b.SetUv(new Vec2[4]);
+        list.Build(engine.Scene);
+        Assert.NotEqual(version, joined.Version);
+        band.Children[0].SetActive(false);
+        list.Build(engine.Scene);
+        Assert.Equal(8, list.OpaqueBatches[0].Mesh.VertexCount);
+    }
+
     [Theory]
     // The camera is 10 above the board; a disc of radius 0.3 there spans about 25 pixels.
     [InlineData(540, 960, 0f, 0)]

@@ -26,6 +26,6 @@ public struct RenderItem
     /// <summary>Order of discovery in the scene walk; keeps equal items in scene order.</summary>
     public int Sequence;
 
-    /// <summary>For an opaque mesh, its place in <see cref="RenderList.OpaqueBatches"/>.</summary>
+    /// <summary>For an opaque mesh, the batch it was counted into, before single copies were joined.</summary>
     public int Batch;
 }

@@ -30,6 +30,7 @@ public sealed class RenderList
     readonly List<RenderItem> transparent = new(256);
     readonly List<LabelItem> labels = new(32);
     readonly List<UIItem> ui = new(64);
+    readonly MergedMeshes merged = new();
     readonly Vector4[] frustum = new Vector4[6];
     // Screen pixels that one world unit spans, seen face on from one unit away.
     float pixelsAtUnitDistance;
@@ -54,7 +55,11 @@ public sealed class RenderList
 
     public ReadOnlySpan<RenderItem> Opaque => CollectionsMarshal.AsSpan(opaque);
 
-    /// <summary>The opaque meshes grouped into batches that each draw in one call, in order of their first item.</summary>
+    /// <summary>
+    /// The opaque meshes grouped into batches that each draw in one call, in order of their first item.
+    /// Single copies of different meshes that draw alike in one place, such as a band's sections, come as
+    /// one batch of a mesh joined from them, kept by the list and valid until the next <see cref="Build"/>.
+    /// </summary>
     public ReadOnlySpan<MeshBatch> OpaqueBatches => CollectionsMarshal.AsSpan(opaqueBatches);
 
     /// <summary>The copies the batches draw, batch after batch, each batch's in scene order.</summary>
@@ -98,6 +103,7 @@ public sealed class RenderList
         for (int i = 0; i < roots.Count; i++) Walk(roots[i], 0, 1f);
 
         BatchOpaque();
+        merged.Join(opaqueBatches, OpaqueInstances);
         CollectionsMarshal.AsSpan(transparent).Sort(farthestFirst);
         CollectionsMarshal.AsSpan(labels).Sort(labelsFarthestFirst);
         CollectionsMarshal.AsSpan(ui).Sort(byCanvas);

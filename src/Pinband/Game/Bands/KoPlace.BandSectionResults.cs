@@ -47,7 +47,19 @@ public partial class KoPlace
         float widthMin = band.SectionWidthRange.X;
 
         List<KoPin>? pins = Pins;
-        if (pins != null)
+        if (TryGetPinCellsNear(Vec2.Min(c, cj), Vec2.Max(c, cj), widthMin, out Vec2i first, out Vec2i last))
+        {
+            for (int y = first.y; y <= last.y; y++)
+            {
+                for (int x = first.x; x <= last.x; x++)
+                {
+                    List<KoPin> cell = PinsInCell(x, y);
+                    for (int k = 0; k < cell.Count; k++)
+                        if (IsPinUnderRun(cell[k], s, sj, c, u, l, widthMin)) AddInnerHolderToSection(s, cell[k]);
+                }
+            }
+        }
+        else if (pins != null)
         {
             for (int k = 0; k < pins.Count; k++)
             {

@@ -14,8 +14,22 @@ public class KoPin : KoBandHolder
     /// <summary>Map coordinates; a fractional value stands between cells.</summary>
     public Vec2 MapPos { get; set; }
 
+    static long moves;
+    Vec2 centerPos;
+
     /// <summary>Board-plane position of the pin's axis.</summary>
-    public Vec2 CenterPos { get; set; }
+    public Vec2 CenterPos
+    {
+        get => centerPos;
+        set
+        {
+            centerPos = value;
+            Interlocked.Increment(ref moves);
+        }
+    }
+
+    /// <summary>How often any pin's centre was set: a board files its pins by cell again after a change.</summary>
+    internal static long Moves => Interlocked.Read(ref moves);
 
     /// <summary>Heights at which bands wrap the pin: the floor (x) and the first band's height (y).</summary>
     public Vec2 HeightRange;
