@@ -22,7 +22,7 @@ games=()
 seconds=6
 threads=""
 sizes="540x960,1080x1920"
-scenes="level3_drag,level3_flight,showcase_bands,showcase_flight,pins_2500"
+scenes="level3_drag,level3_flight,heaviest_drag,heaviest_flight,showcase_bands,showcase_flight,pins_2500"
 repeat=1
 extra=()
 while [ $# -gt 0 ]; do
@@ -77,6 +77,22 @@ scene_showcase_bands() {
 # into the stock. A new solution for the level moves the release: check it with --frames and --screenshot.
 scene_level3_flight() {
     printf '%s\n' --level 2 --replay "$(dirname "$dll")/content/solutions/level-03.txt" --time-from 432
+}
+
+# The heaviest shipped level (the last of the second main stage: 37 pins, 19 bricks, three bands) played from
+# its solution. Timed from the first press (frame 72) while its three bands are drawn round the board's pins,
+# or from the first throw's release (frame 601) through its flight and the next aim. The running index 47
+# follows the stages: a stage added before it moves it.
+heaviest() {
+    printf '%s\n' --level 47 --replay "$(dirname "$dll")/content/solutions/main-b-14.txt" --time-from "$1"
+}
+
+scene_heaviest_drag() {
+    heaviest 72
+}
+
+scene_heaviest_flight() {
+    heaviest 601
 }
 
 # The second level's ball flying up into the bricks, bouncing and breaking them layer by layer.
