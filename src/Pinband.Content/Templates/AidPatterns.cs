@@ -6,7 +6,7 @@ namespace Pinband.Content.Templates;
 /// The pictures of the colour-blind aid, grey patterns that the materials' colours tint. Each band kind takes
 /// a rhythm of its own along the band (dots, long dashes, dash and dot, pairs of dashes, short dashes), as the
 /// lines of a chart are told apart, since a band is a thin line seen from above; the red bricks take hazard
-/// stripes. Each tiles without a seam: a band's texture runs round its tube in u and along it in v, one
+/// stripes. The red bricks' softer everyday mark is painted here too, beside the aid's. Each tiles without a seam: a band's texture runs round its tube in u and along it in v, one
 /// texture length for every two board units.
 /// </summary>
 public static class AidPatterns
