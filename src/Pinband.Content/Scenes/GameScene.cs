@@ -70,8 +70,8 @@ public static class GameScene
         // The hand's fingertip goes onto the top of a pin's cap, where the player sees the pin and presses it.
         game.TutorialPinPointOffset = new Vec3(0f, PinTemplate.Height, 0f);
 
-        UICanvas levelCanvas = GameSceneInterface.Build(scene, game);
-        GameSceneMenus.Build(scene, game, levelCanvas, firstScreen);
+        (UICanvas levelCanvas, UIButton pause) = GameSceneInterface.Build(scene, game);
+        GameSceneMenus.Build(scene, game, levelCanvas, pause, firstScreen);
         ColourBlindLooks.Build(scene, content);
 
         // In the top row, at its left, its four lines filling most of the row's height. The camera never

@@ -31,8 +31,8 @@ public static class GameSceneInterface
     internal static readonly Colour PlayColour = new(0.22f, 0.62f, 0.42f, 1f);
     internal static readonly Colour PanelColour = new(0.08f, 0.10f, 0.18f, 0.94f);
 
-    /// <summary>Builds the interface and returns its canvas.</summary>
-    public static UICanvas Build(Scene scene, KoGame game)
+    /// <summary>Builds the interface and returns its canvas and its pause button, which the menus wire.</summary>
+    public static (UICanvas Canvas, UIButton Pause) Build(Scene scene, KoGame game)
     {
         SceneNode canvasNode = scene.CreateNode("Canvas");
         UICanvas canvas = canvasNode.AddComponent<UICanvas>();
@@ -47,7 +47,7 @@ public static class GameSceneInterface
         game.GameBackButton = CornerButtonAt(scene, panel, "Back", new Vec2(0f, 0f), ButtonColour, game.OnBackButtonClicked);
         CornerButtonAt(scene, panel, "Replay", new Vec2(1f, 1f), ButtonColour, game.OnReplayIsClicked);
         // Pause is wired by the menus, which own the pause menu it opens.
-        CornerButtonAt(scene, panel, "Pause", new Vec2(1f, 1f), ButtonColour, null, 1);
+        UIButton pause = CornerButtonAt(scene, panel, "Pause", new Vec2(1f, 1f), ButtonColour, null, 1);
 
         (game.ReadyPanelT, game.ReadyPanelAnimator, SceneNode ready) = ResultPanel(scene, canvasNode, "Ready Panel", "Level complete!");
         Button(scene, ready, "Play", "Play", new Vec2(0.5f, 0f), new Vec2(0, 150), new Vec2(260, 76), PlayColour, game.OnPlayIsClicked);
@@ -55,7 +55,7 @@ public static class GameSceneInterface
 
         (game.FailedPanelT, game.FailedPanelAnimator, SceneNode failed) = ResultPanel(scene, canvasNode, "Failed Panel", "Out of balls");
         Button(scene, failed, "Replay", "Try again", new Vec2(0.5f, 0f), new Vec2(0, 100), new Vec2(260, 76), PlayColour, game.OnReplayIsClicked);
-        return canvas;
+        return (canvas, pause);
     }
 
     /// <summary>A button in a corner of the panel, named as it is labelled, or the one that many places in from the corner along its row.</summary>

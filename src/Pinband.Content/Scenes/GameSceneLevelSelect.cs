@@ -22,14 +22,12 @@ public static class GameSceneLevelSelect
     /// <summary>The grid's room in the box: from its top edge down to its bottom edge, box-centred reference pixels.</summary>
     const float GridTop = 196f, GridBottom = -214f;
 
-    static readonly Colour StageColour = new(0.72f, 0.76f, 0.86f, 1f);
-
     public static void Build(Scene scene, SceneNode canvas, KoMenus menus, AnyGameStage[] stages)
     {
-        (SceneNode panel, SceneNode box) = Panel(scene, canvas, "Level Select", new Vec2(480, 640), boxed: true);
+        (SceneNode panel, SceneNode box) = Panel(scene, canvas, "Level Select", BoxSize, boxed: true);
         menus.LevelSelectT = panel;
-        Label(scene, box, "Title", "Levels", new Vec2(0, 270), new Vec2(460, 60), 48f, new Colour(1f, 0.86f, 0.5f, 1f));
-        menus.LevelSelectMessage = Label(scene, box, "Message", "", new Vec2(0, 224), new Vec2(470, 34), 22f, new Colour(1f, 0.72f, 0.45f, 1f));
+        Label(scene, box, "Title", "Levels", new Vec2(0, 270), new Vec2(460, 60), 48f, TitleColour);
+        menus.LevelSelectMessage = Label(scene, box, "Message", "", new Vec2(0, 224), new Vec2(470, 34), 22f, WarningColour);
 
         SceneNode? page = null;
         float y = 0f;
@@ -57,7 +55,7 @@ public static class GameSceneLevelSelect
 
         menus.PreviousPageButton = Button(scene, box, "Previous Page", "<", Centre, new Vec2(-186, -270), new Vec2(64, 60), ButtonColour, menus.OnPreviousPageClicked, 34f);
         menus.NextPageButton = Button(scene, box, "Next Page", ">", Centre, new Vec2(186, -270), new Vec2(64, 60), ButtonColour, menus.OnNextPageClicked, 34f);
-        menus.PageText = Label(scene, box, "Page", "", new Vec2(0, -228), new Vec2(200, 28), 22f, StageColour);
+        menus.PageText = Label(scene, box, "Page", "", new Vec2(0, -228), new Vec2(200, 28), 22f, QuietColour);
         Button(scene, box, "Back", "Back", Centre, new Vec2(0, -270), new Vec2(220, 60), PlayColour, menus.OnBackClicked);
     }
 
@@ -72,7 +70,7 @@ public static class GameSceneLevelSelect
     static void StageTitle(Scene scene, SceneNode page, int stage, ref float y)
     {
         UIText title = Label(scene, page, "Stage", "Stage " + (stage + 1).ToString(CultureInfo.InvariantCulture),
-            new Vec2(0, y - TitleHeight * 0.5f), new Vec2(3 * CellPitchX, TitleHeight), 26f, StageColour);
+            new Vec2(0, y - TitleHeight * 0.5f), new Vec2(3 * CellPitchX, TitleHeight), 26f, QuietColour);
         title.Alignment = TextAlignment.Left;
         y -= TitleHeight;
     }

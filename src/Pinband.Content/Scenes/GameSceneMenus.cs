@@ -18,17 +18,20 @@ public static class GameSceneMenus
     public static readonly Vec2 FitSize = new(600, 800);
 
     /// <summary>The menus' boxes at an interface scale of 1.</summary>
-    static readonly Vec2 BoxSize = new(480, 640);
+    internal static readonly Vec2 BoxSize = new(480, 640);
 
-    static readonly Colour TitleColour = new(1f, 0.86f, 0.5f, 1f);
-    static readonly Colour QuietColour = new(0.72f, 0.76f, 0.86f, 1f);
-    static readonly Colour WarningColour = new(1f, 0.72f, 0.45f, 1f);
+    internal static readonly Colour TitleColour = new(1f, 0.86f, 0.5f, 1f);
+    internal static readonly Colour QuietColour = new(0.72f, 0.76f, 0.86f, 1f);
+    internal static readonly Colour WarningColour = new(1f, 0.72f, 0.45f, 1f);
     static readonly Colour PinColour = new(0.86f, 0.9f, 0.98f, 1f);
     static readonly Colour BandColour = new(0.98f, 0.42f, 0.62f, 1f);
     static readonly Colour BallColour = new(0.92f, 0.2f, 0.22f, 1f);
 
-    /// <summary>Builds the menus for the game; with <paramref name="firstScreen"/> the game opens on its first screen.</summary>
-    public static KoMenus Build(Scene scene, KoGame game, UICanvas levelCanvas, bool firstScreen)
+    /// <summary>
+    /// Builds the menus for the game, opened by the level's <paramref name="pause"/> button; with
+    /// <paramref name="firstScreen"/> the game opens on its first screen.
+    /// </summary>
+    public static KoMenus Build(Scene scene, KoGame game, UICanvas levelCanvas, UIButton pause, bool firstScreen)
     {
         SceneNode canvasNode = scene.CreateNode("Menus Canvas");
         UICanvas canvas = canvasNode.AddComponent<UICanvas>();
@@ -51,8 +54,7 @@ public static class GameSceneMenus
         GameSceneLevelSelect.Build(scene, canvasNode, menus, game.Stages);
         menus.SettingsT = BuildSettings(scene, canvasNode, menus);
 
-        UIButton? pause = game.GamePanelT?.GetComponentsInChildren<UIButton>(true).FirstOrDefault(b => b.Node.Name == "Pause");
-        if (pause != null) pause.OnClick = menus.OnPauseClicked;
+        pause.OnClick = menus.OnPauseClicked;
         return menus;
     }
 

@@ -12,6 +12,8 @@ public sealed class GameScriptBoard : IScriptBoard, IRecordingBoard
     const float MapPositionTolerance = 1e-3f;
 
     readonly KoGame game;
+    // The buttons of one panel while a step looks for one: a step waiting for a button asks every frame.
+    readonly List<UIButton> panelButtons = new();
 
     public GameScriptBoard(KoGame game) => this.game = game;
 
@@ -44,8 +46,7 @@ public sealed class GameScriptBoard : IScriptBoard, IRecordingBoard
         screenPoint = Vec2.Zero;
         UIButton? button = FindButton(name, wholeOnly: true);
         if (button == null) return false;
-        Rect r = button.Rect!.ScreenRect;
-        screenPoint = new Vec2(r.x + r.width / 2f, r.y + r.height / 2f);
+        screenPoint = button.Rect!.ScreenRect.center;
         return true;
     }
 
@@ -72,7 +73,7 @@ public sealed class GameScriptBoard : IScriptBoard, IRecordingBoard
     {
         mapPosition = Vec2.Zero;
         // The ball phase takes a press anywhere as the ball's place, pins or not.
-        if (game.Control is <= KoGame.Controls._BandPhaseFirst or >= KoGame.Controls._BandPhaseEnd) return false;
+        if (!game.IsInBandPhase) return false;
         KoPin? pin = game.ControlPlace?.GetNearPinAt(boardPoint, game.BandControlRadius);
         if (pin == null) return false;
         mapPosition = pin.MapPos;
@@ -107,7 +108,9 @@ public sealed class GameScriptBoard : IScriptBoard, IRecordingBoard
         foreach (SceneNode? panel in (ReadOnlySpan<SceneNode?>)[game.GamePanelT, game.ReadyPanelT, game.FailedPanelT])
         {
             if (panel == null) continue;
-            foreach (UIButton button in panel.GetComponentsInChildren<UIButton>(false))
+            panelButtons.Clear();
+            panel.GetComponentsInChildren(false, panelButtons);
+            foreach (UIButton button in panelButtons)
             {
                 // A button still sliding or fading in is not clicked yet: the click lands where the player sees it.
                 if (button.Node.Name != name || !button.Interactable || !button.IsShown ||

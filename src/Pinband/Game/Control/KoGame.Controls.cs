@@ -71,5 +71,8 @@ public partial class KoGame
 
     static bool IsBandPhase(Controls c) => c >= Controls._BandPhaseFirst && c <= Controls._BandPhaseEnd;
 
+    /// <summary>Whether the game is in one of the band phase's states, where a press on a pin draws a band.</summary>
+    public bool IsInBandPhase => IsBandPhase(Control);
+
     static bool IsBallPhase(Controls c) => c >= Controls._BallPhaseFirst && c <= Controls._BallPhaseEnd;
 }
