@@ -60,7 +60,7 @@ public static class GameHost
                     if (options.Recorder != null)
                     {
                         options.Recorder.Board = board;
-                        options.Recorder.Setting = RecordingSetting(options);
+                        options.Recorder.Setting = RecordingSetting(options, width, height);
                     }
                 }
             }
@@ -83,9 +83,9 @@ public static class GameHost
     }
 
     /// <summary>What a recorded script's first line says of the run beyond its level: the window, and a seed other than a replay's.</summary>
-    static string RecordingSetting(LaunchOptions options)
+    static string RecordingSetting(LaunchOptions options, int width, int height)
     {
-        (int width, int height) = options.WindowSize ?? (Screen.DefaultWidth, Screen.DefaultHeight);
+        // The size the window opens at, which may be the one the player left it at.
         string setting = options.Headless ? "without a window" : "in a " + width + "x" + height + " window";
         return options.Seed is int seed && seed != LevelPlayer.Seed ? setting + ", with --seed " + seed : setting;
     }

@@ -27,7 +27,8 @@ abstract class ClipVoices : IDisposable
         for (int i = 0; i < ids.Length; i++)
         {
             int s = (next + i) % ids.Length;
-            if (ids[s] == 0 || !IsSounding(s))
+            // A held voice is silent while the game is paused, but it is still ours to let go on.
+            if (ids[s] == 0 || (!held[s] && !IsSounding(s)))
             {
                 slot = s;
                 break;

@@ -196,7 +196,6 @@ public partial class KoPlace
         else
         {
             mesh ??= section.Mesh = new Mesh(section.Node.Name);
-            if (mIsCollidersOnBands) ClearColliderFromSection(section);
             mesh.BeginRewrite(vc);
             mesh.EndRewrite(WriteBandSectionRings(band, shape, mesh, rings));
             // The same layout has the same triangles: only the vertices moved.

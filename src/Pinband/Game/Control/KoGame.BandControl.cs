@@ -156,10 +156,12 @@ public partial class KoGame
             }
             else place.RefreshBands(full, full);
         }
-        if (ballMode) isBallInBand = place.GetHolderFirstIndexOnBand(controlBand, point) >= 0;
+        bool launching = (functions & F.AimingBallLaunching) != 0;
+        int ballHolder = ballMode || launching ? place.GetHolderFirstIndexOnBand(controlBand, point) : -1;
+        if (ballMode) isBallInBand = ballHolder >= 0;
 
         // At the release the ball must still be in its band for the throw.
-        if ((functions & F.AimingBallLaunching) != 0 && place.GetHolderFirstIndexOnBand(controlBand, point) < 0)
+        if (launching && ballHolder < 0)
         {
             controlBand = null;
             return SubStep.EndLoop;

@@ -66,7 +66,8 @@ public sealed partial class KoMenus
             if (cell == null) continue;
             bool open = Game.IsLevelReached(cell.PassIndex);
             string? name = Game.LevelAt(cell.PassIndex)?.Node.Name;
-            bool won = open && name != null && Game.TryGetBestResult(name, out _, out _);
+            int balls = 0, bands = 0;
+            bool won = open && name != null && Game.TryGetBestResult(name, out balls, out bands);
             if (cell.Face != null) cell.Face.Colour = !open ? LockedCellColour : cell.PassIndex == next ? NextCellColour : CellColour;
             if (cell.NumberText != null)
             {
@@ -76,7 +77,7 @@ public sealed partial class KoMenus
             if (cell.ResultText != null)
             {
                 cell.ResultText.Colour = open ? NumberColour : LockedNumberColour;
-                cell.ResultText.Text = !open ? "Locked" : won ? ResultLines(name!) : "Play";
+                cell.ResultText.Text = !open ? "Locked" : won ? ResultLines(balls, bands) : "Play";
             }
             if (openAtReached && cell.PassIndex == next) page = cell.Page;
         }
@@ -84,12 +85,9 @@ public sealed partial class KoMenus
     }
 
     /// <summary>"★ 2 balls left" over "3 bands": the most balls a win has left and the fewest bands one took.</summary>
-    string ResultLines(string levelName)
-    {
-        Game!.TryGetBestResult(levelName, out int balls, out int bands);
-        return "★ " + balls.ToString(CultureInfo.InvariantCulture) + (balls == 1 ? " ball left<br>" : " balls left<br>") +
-            bands.ToString(CultureInfo.InvariantCulture) + (bands == 1 ? " band" : " bands");
-    }
+    static string ResultLines(int balls, int bands) =>
+        "★ " + balls.ToString(CultureInfo.InvariantCulture) + (balls == 1 ? " ball left<br>" : " balls left<br>") +
+        bands.ToString(CultureInfo.InvariantCulture) + (bands == 1 ? " band" : " bands");
 
     void ShowPage(int index)
     {

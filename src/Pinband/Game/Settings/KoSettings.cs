@@ -86,17 +86,19 @@ public static class KoSettings
         return KoSounds.EffectsVolume;
     }
 
+    static bool IsWindowSide(int side) => side is >= MinWindowSide and <= MaxWindowSide;
+
     /// <summary>The window's size when it was last closed, or none when it was never kept or is out of bounds.</summary>
     public static (int Width, int Height)? WindowSize
     {
         get
         {
             int w = Preferences.GetInt(WindowWidthKey, 0), h = Preferences.GetInt(WindowHeightKey, 0);
-            return w is >= MinWindowSide and <= MaxWindowSide && h is >= MinWindowSide and <= MaxWindowSide ? (w, h) : null;
+            return IsWindowSide(w) && IsWindowSide(h) ? (w, h) : null;
         }
         set
         {
-            if (value is not (int w, int h) || w < MinWindowSide || h < MinWindowSide || w > MaxWindowSide || h > MaxWindowSide) return;
+            if (value is not (int w, int h) || !IsWindowSide(w) || !IsWindowSide(h)) return;
             Preferences.SetInt(WindowWidthKey, w);
             Preferences.SetInt(WindowHeightKey, h);
         }
