@@ -103,7 +103,7 @@ public sealed class RenderList
         for (int i = 0; i < roots.Count; i++) Walk(roots[i], 0, 1f);
 
         BatchOpaque();
-        merged.Join(opaqueBatches, OpaqueInstances);
+        merged.Join(opaqueBatches, OpaqueInstances, Camera != null ? CameraPosition : null);
         CollectionsMarshal.AsSpan(transparent).Sort(farthestFirst);
         CollectionsMarshal.AsSpan(labels).Sort(labelsFarthestFirst);
         CollectionsMarshal.AsSpan(ui).Sort(byCanvas);
