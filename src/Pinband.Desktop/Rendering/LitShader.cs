@@ -139,7 +139,7 @@ static class LitShader
         flat out vec4 colour;
         // The light on a side: its normal's turn through the copy's cofactors, given as the light along the
         // local x and z normals and the products of those turned normals, so that a side's light needs no
-        // matrix per pixel; and the diffuse light on a lower top.
+        // matrix per pixel; and the diffuse light on a top.
         flat out vec3 lightTerms;
         flat out vec3 normalTerms;
         void main()
@@ -189,7 +189,9 @@ static class LitShader
         }
         """;
 
-    // The flat square has drawn the highest top already: a ray that meets it is let go at once.
+    // The flat square has drawn the highest top already: a ray that meets it well inside its edge is let go
+    // at once. One that meets it at the edge is followed as the others, so that a pixel the square's own test
+    // finds a hair outside the disc is drawn here rather than by neither.
     const string RoundFormFragmentBody = """
         in vec3 boxPoint;
         in vec2 boxDepth;
@@ -210,7 +212,7 @@ static class LitShader
             if (localEye.y > first.z && d.y < 0.0)
             {
                 vec2 q = localEye.xz + (first.z - localEye.y) / d.y * d.xz;
-                if (dot(q, q) <= first.x * first.x) discard;
+                if (dot(q, q) <= first.x * first.x * 0.999) discard;
             }
             float a = dot(d.xz, d.xz);
             float b = dot(localEye.xz, d.xz);
@@ -222,8 +224,8 @@ static class LitShader
                 if (i >= cylinderCount) break;
                 vec3 c = cylinders[i];
                 float rr = c.x * c.x;
-                // A lower top, from above it.
-                if (i > 0 && localEye.y > c.z && d.y < 0.0)
+                // The top, from above it.
+                if (localEye.y > c.z && d.y < 0.0)
                 {
                     float s = (c.z - localEye.y) / d.y;
                     vec2 q = localEye.xz + s * d.xz;
