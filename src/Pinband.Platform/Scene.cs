@@ -8,6 +8,11 @@ public sealed class Scene
 {
     readonly List<SceneNode> roots = new();
     readonly List<Component> components = new();
+    // The frame's passes visit only what they can call: the components still to start, and those whose
+    // type writes an Update or a LateUpdate of its own, each in creation order (the order of components).
+    readonly List<Component> unstarted = new();
+    readonly List<Component> updating = new();
+    readonly List<Component> lateUpdating = new();
     readonly List<SceneNode> destroyQueue = new();
     bool hasFreedComponents;
     PhysicsWorld? physics;
@@ -27,7 +32,14 @@ public sealed class Scene
     internal int RootIndexOf(SceneNode node) => roots.IndexOf(node);
     internal void AddRootInternal(SceneNode node) => roots.Add(node);
     internal void RemoveRootInternal(SceneNode node) => roots.Remove(node);
-    internal void Register(Component c) => components.Add(c);
+    internal void Register(Component c)
+    {
+        components.Add(c);
+        if (!c.started) unstarted.Add(c);
+        ComponentHooks hooks = ComponentHookTable.Of(c.GetType());
+        if ((hooks & ComponentHooks.Update) != 0) updating.Add(c);
+        if ((hooks & ComponentHooks.LateUpdate) != 0) lateUpdating.Add(c);
+    }
 
     /// <summary>A new empty node under <paramref name="parent"/>, or at the root.</summary>
     public SceneNode CreateNode(string name = SceneNode.DefaultName, SceneNode? parent = null)
@@ -140,31 +152,40 @@ public sealed class Scene
     internal void RunStarts()
     {
         // Components added by a Start hook are started in the same pass.
-        for (int i = 0; i < components.Count; i++)
+        int kept = 0;
+        for (int i = 0; i < unstarted.Count; i++)
         {
-            Component c = components[i];
-            if (c.started || !c.awoken || c.destroyed || !c.Enabled || !c.Node.ActiveInHierarchy) continue;
+            Component c = unstarted[i];
+            if (c.started || c.destroyed) continue;
+            if (!c.awoken || !c.Enabled || !c.Node.ActiveInHierarchy)
+            {
+                unstarted[kept++] = c;
+                continue;
+            }
             c.started = true;
             c.Start();
         }
+        unstarted.RemoveRange(kept, unstarted.Count - kept);
     }
 
     internal void RunUpdates()
     {
-        int count = components.Count;
-        for (int i = 0; i < count && i < components.Count; i++)
+        List<Component> list = updating;
+        int count = list.Count;
+        for (int i = 0; i < count && i < list.Count; i++)
         {
-            Component c = components[i];
+            Component c = list[i];
             if (c.started && !c.destroyed && c.Enabled && c.Node.ActiveInHierarchy) c.Update();
         }
     }
 
     internal void RunLateUpdates()
     {
-        int count = components.Count;
-        for (int i = 0; i < count && i < components.Count; i++)
+        List<Component> list = lateUpdating;
+        int count = list.Count;
+        for (int i = 0; i < count && i < list.Count; i++)
         {
-            Component c = components[i];
+            Component c = list[i];
             if (c.started && !c.destroyed && c.Enabled && c.Node.ActiveInHierarchy) c.LateUpdate();
         }
     }
@@ -183,6 +204,9 @@ public sealed class Scene
         if (hasFreedComponents)
         {
             components.RemoveAll(static c => c.destroyed);
+            unstarted.RemoveAll(static c => c.destroyed);
+            updating.RemoveAll(static c => c.destroyed);
+            lateUpdating.RemoveAll(static c => c.destroyed);
             hasFreedComponents = false;
         }
     }
