@@ -13,6 +13,7 @@ static class ComponentHookTable
     static ComponentHooks Find(Type type)
     {
         ComponentHooks hooks = ComponentHooks.None;
+        if (Overrides(type, nameof(Component.Start))) hooks |= ComponentHooks.Start;
         if (Overrides(type, nameof(Component.Update))) hooks |= ComponentHooks.Update;
         if (Overrides(type, nameof(Component.LateUpdate))) hooks |= ComponentHooks.LateUpdate;
         return hooks;

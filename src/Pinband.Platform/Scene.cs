@@ -35,10 +35,23 @@ public sealed class Scene
     internal void Register(Component c)
     {
         components.Add(c);
-        if (!c.started) unstarted.Add(c);
         ComponentHooks hooks = ComponentHookTable.Of(c.GetType());
+        c.hasFrameHooks = hooks != ComponentHooks.None;
+        if (c.hasFrameHooks) unstarted.Add(c);
         if ((hooks & ComponentHooks.Update) != 0) updating.Add(c);
         if ((hooks & ComponentHooks.LateUpdate) != 0) lateUpdating.Add(c);
+    }
+
+    /// <summary>
+    /// Wakes a component of this scene. One without frame hooks waits for its start from now on: the order
+    /// in which such components start shows nowhere, and those that never wake (a look kept hidden) are
+    /// never looked at.
+    /// </summary>
+    internal void Wake(Component c)
+    {
+        c.awoken = true;
+        if (!c.hasFrameHooks) unstarted.Add(c);
+        c.Awake();
     }
 
     /// <summary>A new empty node under <paramref name="parent"/>, or at the root.</summary>

@@ -115,6 +115,7 @@ public class FramePassTests
         SceneNode asleepLate = engine.Scene.CreateNode("asleep late");
         asleepLate.SetActive(false);
         asleepLate.AddComponent(new StartOnly { Tag = "late" });
+        var hookless = asleepLate.AddComponent<MeshFilter>();
         StartOnly disabled = Add(engine, "disabled", new StartOnly { Tag = "D" });
         disabled.Enabled = false;
 
@@ -126,12 +127,14 @@ public class FramePassTests
             asleepLate.SetActive(true);
             Add(engine, "added", new StartOnly { Tag = "N" });
         };
+        Assert.False(hookless.IsAwake || hookless.IsStarted);
         engine.Tick(1 / 60f);
         Assert.Equal(new[] { "W.Start", "late.Start", "N.Start" }, log);
+        Assert.True(hookless.IsAwake && hookless.IsStarted);
 
         log.Clear();
-        disabled.Enabled = true;
         engine.Tick(1 / 60f);
+        disabled.Enabled = true;
         engine.Tick(1 / 60f);
         Assert.Equal(new[] { "early.Start", "D.Start" }, log);
     }

@@ -109,13 +109,24 @@ public sealed class RenderList
         CollectionsMarshal.AsSpan(ui).Sort(byCanvas);
     }
 
+    /// <summary>True for the components a gathering reads: renderers, effects, labels, interface elements, lights and canvases.</summary>
+    internal static bool Gathers(Component c) =>
+        c is MeshRenderer or SpriteRenderer or ParticleEffect or TextLabel or UIImage or UIText or Pinband.Platform.Light or UICanvas;
+
     void Walk(SceneNode node, int canvasOrder, float canvasScale)
     {
         if (!node.ActiveSelf) return;
+        ReadOnlySpan<Component> cs = node.GatheredComponents;
+        if (cs.Length > 0) Gather(node, cs, ref canvasOrder, ref canvasScale);
+        List<SceneNode> children = node.ChildList;
+        for (int i = 0; i < children.Count; i++) Walk(children[i], canvasOrder, canvasScale);
+    }
+
+    void Gather(SceneNode node, ReadOnlySpan<Component> cs, ref int canvasOrder, ref float canvasScale)
+    {
         // Kept by the node and worked out again only after a change above it: most of a board stands still.
         Matrix4x4 world = node.LocalToWorldMatrix;
-        IReadOnlyList<Component> cs = node.Components;
-        for (int i = 0; i < cs.Count; i++)
+        for (int i = 0; i < cs.Length; i++)
         {
             if (cs[i] is UICanvas canvas && canvas.Enabled)
             {
@@ -123,7 +134,7 @@ public sealed class RenderList
                 canvasScale = canvas.ScaleFactor;
             }
         }
-        for (int i = 0; i < cs.Count; i++)
+        for (int i = 0; i < cs.Length; i++)
         {
             Component c = cs[i];
             if (!c.Enabled) continue;
@@ -149,13 +160,11 @@ public sealed class RenderList
                     break;
             }
         }
-        IReadOnlyList<SceneNode> children = node.Children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i], canvasOrder, canvasScale);
     }
 
     void AddMesh(SceneNode node, MeshRenderer mr, in Matrix4x4 world)
     {
-        Mesh? mesh = node.GetComponent<MeshFilter>()?.Mesh;
+        Mesh? mesh = node.MeshFilter?.Mesh;
         if (mesh == null || mesh.VertexCount == 0 || mesh.IndexCount == 0) return;
         Bounds b = mesh.Bounds;
         Vec3 centre = Vector3.Transform(b.Center, world);
