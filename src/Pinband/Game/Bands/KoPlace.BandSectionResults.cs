@@ -41,23 +41,26 @@ public partial class KoPlace
     /// next one, sunk pins included.
     /// </summary>
     /// <remarks>
-    /// On a dense board a run passes over dozens of pins: the pins already on the section carry this
-    /// refresh's mark, so finding one again costs no search of the list, and a long slanting run looks only
-    /// at the cells along it, row by row, not at every cell of its box.
+    /// On a dense board a run passes over dozens of pins: a run that has not changed keeps its list, the
+    /// pins already on the section carry this refresh's mark, so finding one again costs no search of the
+    /// list, and a long slanting run looks only at the cells along it, row by row, not at every cell of its
+    /// box.
     /// </remarks>
     void UpdateInnerHolders(KoBand band, KoBandSection s, KoBandSection sj, Vec2 c, Vec2 cj)
     {
+        float widthMin = band.SectionWidthRange.X;
+        List<KoBandHolder> inner = s.InnerHolders;
+        List<KoPin>? pins = Pins;
+        var key = new KoBandRunKey(s.Holder, sj.Holder, c, cj, widthMin, pins, pins?.Count ?? 0, KoPin.Moves, inner, inner.Count);
+        if (s.RunKey == key) return;
+
         float l = Vec2.Distance(cj, c);
         Vec2 u = l <= 1e-5f ? Vec2.Zero : (cj - c) / l;
-        float widthMin = band.SectionWidthRange.X;
-
-        List<KoBandHolder> inner = s.InnerHolders;
         int mark = ++innerRunMark;
         for (int k = 0; k < inner.Count; k++)
             if (inner[k] is KoPin onRun) onRun.innerRunMark = mark;
         int kept = inner.Count;
 
-        List<KoPin>? pins = Pins;
         if (TryGetPinCellsNear(Vec2.Min(c, cj), Vec2.Max(c, cj), widthMin, out Vec2i first, out Vec2i last))
         {
             for (int y = first.y; y <= last.y; y++)
@@ -88,6 +91,7 @@ public partial class KoPlace
             inner.RemoveAt(k);
             holder.RemoveBandInnerSection(s);
         }
+        s.RunKey = key with { InnerCount = inner.Count };
     }
 
     static void AddInnerPin(KoBandSection s, KoPin pin, int mark)
