@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Pinband.Platform;
 
 /// <summary>
@@ -14,6 +16,10 @@ public sealed class Scene
     readonly List<Component> updating = new();
     readonly List<Component> lateUpdating = new();
     readonly List<SceneNode> destroyQueue = new();
+    // The components freed this frame, while they are few: they leave the list of all components from
+    // the first of them on, without a look at the thousands of older ones that stay.
+    readonly List<Component> freed = new();
+    const int FreedSearchLimit = 64;
     bool hasFreedComponents;
     PhysicsWorld? physics;
 
@@ -30,8 +36,24 @@ public sealed class Scene
 
     internal bool IsRoot(SceneNode node) => node.Parent == null && roots.Contains(node);
     internal int RootIndexOf(SceneNode node) => roots.IndexOf(node);
-    internal void AddRootInternal(SceneNode node) => roots.Add(node);
-    internal void RemoveRootInternal(SceneNode node) => roots.Remove(node);
+    internal void AddRootInternal(SceneNode node)
+    {
+        roots.Add(node);
+        TreeVersion++;
+    }
+
+    internal void RemoveRootInternal(SceneNode node)
+    {
+        if (roots.Remove(node)) TreeVersion++;
+    }
+
+    /// <summary>
+    /// Rises whenever a node joins, leaves or moves in the scene's tree, or a node of it gains a component
+    /// that is drawn: what keeps a list of the scene's drawn components checks it.
+    /// </summary>
+    internal int TreeVersion { get; private set; }
+
+    internal void TreeChanged() => TreeVersion++;
     internal void Register(Component c)
     {
         components.Add(c);
@@ -68,7 +90,7 @@ public sealed class Scene
     {
         if (node.Scene != null) throw new InvalidOperationException($"AddRoot: {node.Name} is in a scene already.");
         if (node.Parent != null) throw new InvalidOperationException($"AddRoot: {node.Name} has a parent.");
-        roots.Add(node);
+        AddRootInternal(node);
         node.JoinScene(this);
     }
 
@@ -216,7 +238,8 @@ public sealed class Scene
         destroyQueue.Clear();
         if (hasFreedComponents)
         {
-            components.RemoveAll(static c => c.destroyed);
+            RemoveFreedComponents();
+            freed.Clear();
             unstarted.RemoveAll(static c => c.destroyed);
             updating.RemoveAll(static c => c.destroyed);
             lateUpdating.RemoveAll(static c => c.destroyed);
@@ -234,9 +257,35 @@ public sealed class Scene
             if (c.destroyed) continue;
             c.destroyed = true;
             hasFreedComponents = true;
+            if (freed.Count <= FreedSearchLimit) freed.Add(c);
             if (c.awoken) c.OnDestroy();
         }
         var kids = node.Children;
         for (int i = 0; i < kids.Count; i++) FreeSubtree(kids[i]);
+    }
+
+    void RemoveFreedComponents()
+    {
+        Span<Component> all = CollectionsMarshal.AsSpan(components);
+        int first = 0;
+        if (freed.Count <= FreedSearchLimit)
+        {
+            // Most freed components are recent (a band's sections): found from the end by reference alone.
+            first = all.Length;
+            for (int f = 0; f < freed.Count; f++)
+            {
+                Component c = freed[f];
+                for (int i = all.Length - 1; i >= 0; i--)
+                {
+                    if (!ReferenceEquals(all[i], c)) continue;
+                    first = Math.Min(first, i);
+                    break;
+                }
+            }
+        }
+        int kept = first;
+        for (int i = first; i < all.Length; i++)
+            if (!all[i].destroyed) all[kept++] = all[i];
+        components.RemoveRange(kept, all.Length - kept);
     }
 }

@@ -147,7 +147,11 @@ public sealed class SceneNode
 
         DetachFromParent();
         Parent = parent;
-        if (parent != null) parent.children.Add(this);
+        if (parent != null)
+        {
+            parent.children.Add(this);
+            Scene?.TreeChanged();
+        }
         else Scene?.AddRootInternal(this);
         MarkActiveStale();
 
@@ -168,7 +172,11 @@ public sealed class SceneNode
 
     void DetachFromParent()
     {
-        if (Parent != null) Parent.children.Remove(this);
+        if (Parent != null)
+        {
+            Parent.children.Remove(this);
+            Scene?.TreeChanged();
+        }
         else Scene?.RemoveRootInternal(this);
         Parent = null;
         MarkActiveStale();
@@ -179,6 +187,7 @@ public sealed class SceneNode
     internal void JoinScene(Scene scene)
     {
         SetSceneRecursive(this, scene);
+        scene.TreeChanged();
         if (ActiveInHierarchy) WakeSubtree(this);
     }
 
@@ -207,6 +216,7 @@ public sealed class SceneNode
         var list = Parent.children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        Scene?.TreeChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -395,6 +405,7 @@ public sealed class SceneNode
         if (!RenderList.Gathers(component)) return;
         if (gatheredCount == gathered.Length) Array.Resize(ref gathered, Math.Max(2, gathered.Length * 2));
         gathered[gatheredCount++] = component;
+        Scene?.TreeChanged();
     }
 
     /// <summary>The node's components that the render list draws or reads, in the order they were attached.</summary>
@@ -410,6 +421,7 @@ public sealed class SceneNode
     {
         child.Parent = this;
         children.Add(child);
+        Scene?.TreeChanged();
         child.MarkActiveStale();
         child.MarkWorldStale();
     }

@@ -138,4 +138,36 @@ public class FramePassTests
         engine.Tick(1 / 60f);
         Assert.Equal(new[] { "early.Start", "D.Start" }, log);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(150)]
+    public void Freed_components_leave_the_scene_and_the_rest_keep_their_order(int freedCount)
+    {
+        var engine = new Engine();
+        var nodes = new List<SceneNode>();
+        for (int i = 0; i < 300; i++)
+        {
+            SceneNode n = engine.Scene.CreateNode("n" + i);
+            n.AddComponent<MeshFilter>();
+            if (i % 2 == 0) n.AddComponent(new Updating { Tag = "u" + i });
+            nodes.Add(n);
+        }
+        engine.Tick(1 / 60f);
+        // Old and new ones alike, spread over the whole list.
+        var freed = new HashSet<SceneNode>();
+        for (int k = 0; k < freedCount; k++) freed.Add(nodes[(k * 97 + 3) % nodes.Count]);
+        foreach (SceneNode n in freed) engine.Scene.Destroy(n);
+        log.Clear();
+        engine.Tick(1 / 60f);
+
+        var expected = new List<Component>();
+        foreach (SceneNode n in nodes)
+            if (!freed.Contains(n)) expected.AddRange(n.Components);
+        Assert.Equal(expected, engine.Scene.AllComponents);
+        log.Clear();
+        engine.Tick(1 / 60f);
+        Assert.Equal(expected.OfType<Updating>().Select(u => u.Tag + ".Update"), log);
+    }
 }

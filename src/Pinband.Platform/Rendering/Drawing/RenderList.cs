@@ -31,6 +31,7 @@ public sealed class RenderList
     readonly List<LabelItem> labels = new(32);
     readonly List<UIItem> ui = new(64);
     readonly MergedMeshes merged = new();
+    readonly SceneDrawables drawables = new();
     readonly Vector4[] frustum = new Vector4[6];
     // Screen pixels that one world unit spans, seen face on from one unit away.
     float pixelsAtUnitDistance;
@@ -99,8 +100,7 @@ public sealed class RenderList
             ExtractFrustum(View * Projection);
         }
 
-        IReadOnlyList<SceneNode> roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++) Walk(roots[i], 0, 1f);
+        Gather(drawables.Of(scene));
 
         BatchOpaque();
         merged.Join(opaqueBatches, OpaqueInstances);
@@ -113,50 +113,47 @@ public sealed class RenderList
     internal static bool Gathers(Component c) =>
         c is MeshRenderer or SpriteRenderer or ParticleEffect or TextLabel or UIImage or UIText or Pinband.Platform.Light or UICanvas;
 
-    void Walk(SceneNode node, int canvasOrder, float canvasScale)
+    // What a walk down the scene would find, in its order: items of active nodes only, from enabled
+    // components, each interface element under the nearest enabled canvas at or above its node.
+    void Gather(ReadOnlySpan<SceneDrawables.Entry> entries)
     {
-        if (!node.ActiveSelf) return;
-        ReadOnlySpan<Component> cs = node.GatheredComponents;
-        if (cs.Length > 0) Gather(node, cs, ref canvasOrder, ref canvasScale);
-        List<SceneNode> children = node.ChildList;
-        for (int i = 0; i < children.Count; i++) Walk(children[i], canvasOrder, canvasScale);
-    }
-
-    void Gather(SceneNode node, ReadOnlySpan<Component> cs, ref int canvasOrder, ref float canvasScale)
-    {
-        // Kept by the node and worked out again only after a change above it: most of a board stands still.
-        Matrix4x4 world = node.LocalToWorldMatrix;
-        for (int i = 0; i < cs.Length; i++)
+        for (int i = 0; i < entries.Length; i++)
         {
-            if (cs[i] is UICanvas canvas && canvas.Enabled)
-            {
-                canvasOrder = canvas.SortingOrder;
-                canvasScale = canvas.ScaleFactor;
-            }
-        }
-        for (int i = 0; i < cs.Length; i++)
-        {
-            Component c = cs[i];
+            ref readonly SceneDrawables.Entry e = ref entries[i];
+            Component c = e.Component;
             if (!c.Enabled) continue;
-            switch (c)
+            switch (e.Kind)
             {
-                case MeshRenderer mr:
-                    AddMesh(node, mr, world);
+                case SceneDrawables.Kind.Mesh:
+                    if (e.Node.ActiveInHierarchy) AddMesh(e.Node, (MeshRenderer)c, e.Node.LocalToWorldMatrix);
                     break;
-                case SpriteRenderer sr:
-                    AddSprite(sr, world);
+                case SceneDrawables.Kind.Sprite:
+                    // A faded-out glow is dropped before its node is looked at: a board has one on every pin.
+                    var sr = (SpriteRenderer)c;
+                    if (sr.Colour.a > 0f && e.Node.ActiveInHierarchy) AddSprite(sr, e.Node.LocalToWorldMatrix);
                     break;
-                case ParticleEffect pe:
-                    AddParticles(pe, world);
+                case SceneDrawables.Kind.Particles:
+                    if (e.Node.ActiveInHierarchy) AddParticles((ParticleEffect)c, e.Node.LocalToWorldMatrix);
                     break;
-                case TextLabel tl:
-                    AddLabel(tl, world);
+                case SceneDrawables.Kind.Label:
+                    if (e.Node.ActiveInHierarchy) AddLabel((TextLabel)c, e.Node.LocalToWorldMatrix);
                     break;
-                case UIImage or UIText:
+                case SceneDrawables.Kind.UI:
+                    if (!e.Node.ActiveInHierarchy) break;
+                    int canvasOrder = 0;
+                    float canvasScale = 1f;
+                    for (int k = e.Canvas; k >= 0; k = entries[k].Canvas)
+                    {
+                        var canvas = (UICanvas)entries[k].Component;
+                        if (!canvas.Enabled) continue;
+                        canvasOrder = canvas.SortingOrder;
+                        canvasScale = canvas.ScaleFactor;
+                        break;
+                    }
                     AddUI((UIElement)c, canvasOrder, canvasScale);
                     break;
-                case Light l:
-                    Light ??= l;
+                case SceneDrawables.Kind.Light:
+                    if (e.Node.ActiveInHierarchy) Light ??= (Light)c;
                     break;
             }
         }
