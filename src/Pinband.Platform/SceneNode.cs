@@ -25,6 +25,7 @@ public sealed class SceneNode
     Component[] gathered = Array.Empty<Component>();
     int gatheredCount;
     MeshFilter? meshFilter;
+    int treeVersion;
     Vec3 localPosition;
     Quat localRotation = Quat.Identity;
     Vec3 localScale = Vec3.One;
@@ -150,7 +151,7 @@ public sealed class SceneNode
         if (parent != null)
         {
             parent.children.Add(this);
-            Scene?.TreeChanged();
+            parent.TreeChangedHere();
         }
         else Scene?.AddRootInternal(this);
         MarkActiveStale();
@@ -175,7 +176,7 @@ public sealed class SceneNode
         if (Parent != null)
         {
             Parent.children.Remove(this);
-            Scene?.TreeChanged();
+            Parent.TreeChangedHere();
         }
         else Scene?.RemoveRootInternal(this);
         Parent = null;
@@ -216,7 +217,7 @@ public sealed class SceneNode
         var list = Parent.children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
-        Scene?.TreeChanged();
+        Parent.TreeChangedHere();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -405,7 +406,7 @@ public sealed class SceneNode
         if (!RenderList.Gathers(component)) return;
         if (gatheredCount == gathered.Length) Array.Resize(ref gathered, Math.Max(2, gathered.Length * 2));
         gathered[gatheredCount++] = component;
-        Scene?.TreeChanged();
+        TreeChangedHere();
     }
 
     /// <summary>The node's components that the render list draws or reads, in the order they were attached.</summary>
@@ -414,6 +415,15 @@ public sealed class SceneNode
     /// <summary>The node's first mesh filter, as <see cref="GetComponent{T}"/> would find it.</summary>
     internal MeshFilter? MeshFilter => meshFilter;
 
+    /// <summary>Rises with every change of the tree at or below the node: a child joining, leaving or moving, or a drawn component attached.</summary>
+    internal int TreeVersion => treeVersion;
+
+    void TreeChangedHere()
+    {
+        for (SceneNode? n = this; n != null; n = n.Parent) n.treeVersion++;
+        Scene?.TreeChanged();
+    }
+
     /// <summary>The children, for walks that must not go through the read-only interface.</summary>
     internal List<SceneNode> ChildList => children;
 
@@ -421,7 +431,7 @@ public sealed class SceneNode
     {
         child.Parent = this;
         children.Add(child);
-        Scene?.TreeChanged();
+        TreeChangedHere();
         child.MarkActiveStale();
         child.MarkWorldStale();
     }

@@ -63,6 +63,8 @@ public class KeptGatheringTests
         innerCanvas.SortingOrder = 7;
         Image("in inner", inner);
         Image("in outer", outer);
+        UIImage moving = Image("moving", outer);
+        Image("moving child", moving.Node);
         var template = new SceneNode("template");
         template.AddComponent<MeshFilter>().Mesh = box;
         template.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Lit) { Name = "copy" };
@@ -79,6 +81,9 @@ public class KeptGatheringTests
             ("a sprite added to a drawn node", () => board.GetChild(0).AddComponent<SpriteRenderer>()),
             ("a copy placed", () => scene.Instantiate(template, board)),
             ("a node hidden", () => board.GetChild(1).SetActive(false)),
+            ("elements moved under another canvas", () => moving.Node.SetParent(inner, false)),
+            ("elements moved out of every canvas", () => moving.Node.SetParent(null, false)),
+            ("elements moved back under a canvas", () => moving.Node.SetParent(inner, false)),
             ("the inner canvas disabled", () => innerCanvas.Enabled = false),
             ("a node destroyed", () => scene.Destroy(board.GetChild(0))),
             ("a tree destroyed", () => scene.Destroy(outer)),
