@@ -54,6 +54,7 @@ public static class CommandLine
         var showcase = new Option<string>("--showcase") { Description = "Show one part of the game's look on its own board: " + string.Join(", ", Showcase.Showcases.Names), HelpName = "NAME" };
         showcase.AcceptOnlyFromAmong(Showcase.Showcases.Names);
         var msaa = new Option<MultisampleMode>("--msaa") { Description = "Smooth edges by multisampling: auto (on a graphics card, off on a software renderer), on or off", HelpName = "auto|on|off" };
+        var rayCast = new Option<RayCastMode>("--ray-cast") { Description = "Draw the pins by casting rays per pixel instead of from their triangles: auto (where edges are not multisampled), on or off", HelpName = "auto|on|off" };
         var uncapped = new Option<bool>("--uncapped") { Description = "Draw as fast as possible (no frame-rate target, no vertical sync; the game still ticks 60 times a second) and print the frame times at exit" };
         var timeFrom = WholeNumberOption.Create("--time-from", "With --uncapped, time the frames from this game frame on instead of from the end of the warm-up", least: 1);
         var volume = WholeNumberOption.Create("--volume", "Set the effects volume, 0 to 100, and keep it for later runs", least: 0, most: 100);
@@ -77,6 +78,7 @@ public static class CommandLine
             uncapped,
             timeFrom,
             msaa,
+            rayCast,
             volume,
             fps,
         };
@@ -131,6 +133,7 @@ public static class CommandLine
                 Uncapped = result.GetValue(uncapped),
                 TimeFrom = result.GetValue(timeFrom),
                 Multisampling = result.GetValue(msaa),
+                RayCasting = result.GetValue(rayCast),
                 EffectsVolume = result.GetValue(volume),
                 ShowFrameRate = result.GetValue(fps),
             });

@@ -32,7 +32,7 @@ public static class GameWindow
         }
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         bool uncapped = options.Uncapped;
-        if (!Open(options))
+        if (!Open(options, out bool multisampled))
         {
             Console.Error.WriteLine(NoWindow);
             DebugLog.Log(NoWindow);
@@ -53,7 +53,7 @@ public static class GameWindow
         var fonts = new FontSet(FontSet.FindSystemFont());
         var renderer = new RaylibRenderer(fonts);
         var input = new DeviceInput();
-        var list = new RenderList();
+        var list = new RenderList { CastsRoundForms = CastsRays(options.RayCasting, multisampled, renderer) };
         var clock = new FixedStepClock();
         var watch = Stopwatch.StartNew();
         var times = new FrameTimes();
@@ -155,8 +155,9 @@ public static class GameWindow
     /// samples are fixed when it is made, so to ask the renderer its name the window is first made hidden
     /// without them; where they are wanted it is made again with them, still hidden, so that nothing flashes.
     /// </summary>
-    static bool Open(LaunchOptions options)
+    static bool Open(LaunchOptions options, out bool multisampled)
     {
+        multisampled = false;
         // Uncapped, the window draws as fast as it can: no vertical sync and no frame-rate target, while the
         // game still ticks at its fixed rate.
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
@@ -181,10 +182,22 @@ public static class GameWindow
             if (!Raylib.IsWindowReady()) return false;
             renderer ??= Multisampling.CurrentRenderer();
         }
+        multisampled = wanted;
         DebugLog.Log("Window: renderer " + (renderer ?? "unknown") + ", multisampling " + (wanted ? "on" : "off") +
             (mode == MultisampleMode.Auto ? " (--msaa on or off forces it)." : ", as asked."));
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         return true;
+    }
+
+    /// <summary>Whether the pins are drawn by casting rays: as asked, or on Auto where edges are not multisampled.</summary>
+    static bool CastsRays(RayCastMode mode, bool multisampled, RaylibRenderer renderer)
+    {
+        bool wanted = mode == RayCastMode.On || (mode == RayCastMode.Auto && !multisampled);
+        if (wanted && !renderer.CanCastRays) DebugLog.Log("Renderer: the ray caster did not compile; pins are drawn from their triangles.");
+        bool casts = wanted && renderer.CanCastRays;
+        DebugLog.Log("Window: pins drawn " + (casts ? "by casting rays" : "from their triangles") +
+            (mode == RayCastMode.Auto ? " (--ray-cast on or off forces it)." : ", as asked."));
+        return casts;
     }
 
     /// <summary>The steady-state garbage for the log; the total as well, as the figure per frame rounds a little garbage down to 0.</summary>

@@ -54,6 +54,9 @@ public sealed record LaunchOptions
     /// <summary>Whether edges are smoothed by multisampling; by default only on a hardware renderer.</summary>
     public MultisampleMode Multisampling { get; init; }
 
+    /// <summary>Whether pins are drawn by casting rays per pixel instead of from their triangles; by default where edges are not multisampled.</summary>
+    public RayCastMode RayCasting { get; init; }
+
     /// <summary>The effects volume to set and keep, 0 to 100; none keeps the stored one.</summary>
     public int? EffectsVolume { get; init; }
 

@@ -3,7 +3,10 @@ using Xunit;
 
 namespace Pinband.Desktop.Tests;
 
-/// <summary>Multisampling is on by default only where the renderer is a graphics card, and --msaa forces it either way.</summary>
+/// <summary>
+/// Multisampling is on by default only where the renderer is a graphics card, and --msaa forces it either way;
+/// where it is off the pins are drawn by casting rays, which --ray-cast forces either way.
+/// </summary>
 public sealed class MultisamplingTests
 {
     [Theory]
@@ -44,5 +47,46 @@ public sealed class MultisamplingTests
         {
             Directory.Delete(dataDir, recursive: true);
         }
+    }
+
+    [DesktopFact]
+    public void Pins_drawn_by_casting_rays_look_as_their_triangles_do_with_bands_wound_round_them()
+    {
+        // The third level with its two bands tied round its pillars of pins and the ball taken up, before the throw.
+        string solution = Path.Combine(Path.GetDirectoryName(GameProcess.GameAssembly)!, "content", "solutions", "level-03.txt");
+        var shots = new Dictionary<string, PngImage>();
+        foreach (string mode in new[] { "on", "off", "auto" })
+        {
+            string dataDir = GameProcess.NewDataDir();
+            try
+            {
+                string shot = Path.Combine(dataDir, "shot.png");
+                GameRun run = GameProcess.Run(dataDir, "--level", "2", "--replay", solution, "--frames", "400", "--size", "540x960",
+                    "--ray-cast", mode, "--screenshot", shot);
+
+                Assert.Equal(0, run.ExitCode);
+                string line = run.Log.Split('\n').Single(l => l.Contains("Window: pins drawn "));
+                bool software = Multisampling.IsSoftwareRenderer(run.Log.Split('\n').Single(l => l.Contains("Window: renderer ")));
+                bool casts = mode == "on" || (mode == "auto" && software);
+                Assert.Contains(casts ? "by casting rays" : "from their triangles", line);
+                shots[mode] = PngImage.Load(shot);
+            }
+            finally
+            {
+                Directory.Delete(dataDir, recursive: true);
+            }
+        }
+
+        // The triangles' outlines stray from the circles by up to a quarter pixel, and the posts' light is
+        // worked out per pixel instead of per vertex: a few pixels along the pins' edges differ, nothing else.
+        PngImage rays = shots["on"], triangles = shots["off"];
+        int differing = 0;
+        for (int y = 0; y < rays.Height; y++)
+            for (int x = 0; x < rays.Width; x++)
+            {
+                (byte R, byte G, byte B) a = rays[x, y], b = triangles[x, y];
+                if (Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B))) > 40) differing++;
+            }
+        Assert.InRange(differing, 0, rays.Width * rays.Height / 500);
     }
 }

@@ -56,7 +56,8 @@ public static class PinTemplate
     /// <summary>
     /// The post with its cap on top, as one mesh, so that a board of pins is one copy a pin to draw; with
     /// simpler forms of fewer segments round for where it is seen small, each drawn only while both the
-    /// post's and the cap's outlines keep within <see cref="Mesh.OutlineErrorPixels"/> of their circles.
+    /// post's and the cap's outlines keep within <see cref="Mesh.OutlineErrorPixels"/> of their circles,
+    /// and a round form of the same two cylinders for a window that casts rays.
     /// </summary>
     static Mesh Shape()
     {
@@ -83,7 +84,11 @@ public static class PinTemplate
             }
             finer = form;
         }
-        return first!;
+        // Where the window casts rays, the post and cap are found per pixel instead: round at every size,
+        // and a board of thousands of pins costs twelve triangles a pin.
+        first!.SetRoundForm(Mesh.CreateRoundForm("Pin",
+            new UprightCylinder(Radius, 0f, Height - CapHeight), new UprightCylinder(CapRadius, Height - CapHeight, Height)));
+        return first;
     }
 
     static SimpleSprite CreateGlow(SceneNode root)

@@ -29,8 +29,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
     readonly InstanceBuffer instances = new();
     readonly QuadBatch quads = new();
     readonly FontSet fonts;
-    readonly LitProgram plain = new(textured: false);
-    readonly LitProgram textured = new(textured: true);
+    readonly LitProgram plain = LitProgram.ForMeshes(textured: false);
+    readonly LitProgram textured = LitProgram.ForMeshes(textured: true);
+    readonly LitProgram round = LitProgram.ForRoundForms();
+    readonly LitProgram roundTop = LitProgram.ForRoundTops();
     readonly Shader quadShader;
     readonly int locQuadMvp;
     // The program bound for meshes, or none while the quads' is.
@@ -48,6 +50,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
     }
 
     public GpuMeshes Meshes => meshes;
+
+    /// <summary>Whether round forms can be drawn by casting rays (the program for them compiled).</summary>
+    public bool CanCastRays => round.IsValid && roundTop.IsValid;
 
     bool ShadersValid => plain.IsValid && textured.IsValid && Raylib.IsShaderValid(quadShader);
 
@@ -73,7 +78,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Matrix4x4 viewProjection = Matrix4x4.Transpose(list.View * list.Projection);
         Rlgl.EnableShader(quadShader.Id);
         Rlgl.SetUniformMatrix(locQuadMvp, viewProjection);
-        SetLight(list.Light, viewProjection);
+        SetLight(list, viewProjection);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
@@ -171,32 +176,68 @@ public sealed unsafe class RaylibRenderer : IDisposable
     Texture2D TextureOf(in RenderItem item) =>
         textures.Get(item.Kind == RenderItemKind.Sprite ? item.Sprite!.Texture : item.Particles!.DrawnTexture);
 
-    /// <summary>Gives both mesh programs the frame's matrix and light; the last one given stays bound.</summary>
-    void SetLight(Light? light, in Matrix4x4 viewProjection)
+    /// <summary>Gives the mesh programs the frame's matrix, eye and light; the last one given stays bound.</summary>
+    void SetLight(RenderList list, in Matrix4x4 viewProjection)
     {
+        Light? light = list.Light;
+        Vec3 eye = list.CameraPosition;
         Vec3 dir = light != null ? Vec3.Normalize(light.Direction) : Vec3.Normalize(new Vec3(0.3f, -1f, 0.4f));
         Colour c = light != null ? light.Colour * light.Intensity : Colour.White;
         Colour a = light?.Ambient ?? new Colour(0.35f, 0.35f, 0.38f, 1f);
         var colour = new Vec3(c.r, c.g, c.b);
         var ambient = new Vec3(a.r, a.g, a.b);
-        textured.BeginFrame(viewProjection, dir, colour, ambient);
-        plain.BeginFrame(viewProjection, dir, colour, ambient);
+        if (CanCastRays)
+        {
+            roundTop.BeginFrame(viewProjection, eye, dir, colour, ambient);
+            round.BeginFrame(viewProjection, eye, dir, colour, ambient);
+            Vector4 eyeClip = Vector4.Transform(new Vector4(eye, 1f), list.View * list.Projection);
+            round.SetView(list.PixelsAtUnitDistance, new Vector2(eyeClip.Z, eyeClip.W));
+        }
+        textured.BeginFrame(viewProjection, eye, dir, colour, ambient);
+        plain.BeginFrame(viewProjection, eye, dir, colour, ambient);
         bound = plain;
     }
 
-    /// <summary>Copies from <paramref name="first"/> of a mesh in one call, with the program its material asks for.</summary>
+    /// <summary>
+    /// Copies from <paramref name="first"/> of a mesh in one call, with the program its material asks for, or
+    /// the ray caster for a round form (which the render list gives only untextured).
+    /// </summary>
     void DrawInstanced(Pinband.Platform.Mesh mesh, Pinband.Platform.Material material, int first, int count)
     {
+        bool isRound = mesh.IsRoundForm;
+        if (isRound)
+        {
+            if (!CanCastRays) return;
+            DrawRoundTops(mesh, material, first, count);
+        }
         if (!meshes.TryGet(mesh, out RlMesh gpu)) return;
-        LitProgram program = material.Texture != null ? textured : plain;
+        LitProgram program = isRound ? round : material.Texture != null ? textured : plain;
         if (bound != program) Rlgl.EnableShader(program.Id);
         bound = program;
         program.SetLit(material.IsLit);
-        if (material.Texture != null)
+        if (isRound)
+        {
+            program.SetCylinders(mesh.Cylinders);
+        }
+        else if (material.Texture != null)
         {
             Rlgl.ActiveTextureSlot(0);
             Rlgl.EnableTexture(textures.Get(material.Texture).Id);
         }
+        Rlgl.EnableVertexArray(gpu.VaoId);
+        instances.BindTo(first);
+        Rlgl.DrawVertexArrayElementsInstanced(0, gpu.TriangleCount * 3, null, count);
+        Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>The flat tops of copies of a round form, before the rays are followed round them.</summary>
+    void DrawRoundTops(Pinband.Platform.Mesh mesh, Pinband.Platform.Material material, int first, int count)
+    {
+        if (!meshes.TryGet(mesh.RoundFormTop!, out RlMesh gpu)) return;
+        if (bound != roundTop) Rlgl.EnableShader(roundTop.Id);
+        bound = roundTop;
+        roundTop.SetLit(material.IsLit);
+        roundTop.SetTopRadius(mesh.RoundFormTopRadius);
         Rlgl.EnableVertexArray(gpu.VaoId);
         instances.BindTo(first);
         Rlgl.DrawVertexArrayElementsInstanced(0, gpu.TriangleCount * 3, null, count);
@@ -325,6 +366,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         quads.Dispose();
         plain.Dispose();
         textured.Dispose();
+        round.Dispose();
+        roundTop.Dispose();
         if (Raylib.IsShaderValid(quadShader)) Raylib.UnloadShader(quadShader);
     }
 }

@@ -121,6 +121,71 @@ public sealed partial class Mesh
         return joined;
     }
 
+    /// <summary>The most cylinders a round form may stand for: what a renderer's ray caster is built to look through.</summary>
+    public const int MaxCylinders = 4;
+
+    /// <summary>
+    /// A round form (see <see cref="Cylinders"/>): the box that holds the cylinders, standing for them, with
+    /// its top face in two parts. The square under the highest top face is <see cref="RoundFormTop"/>, where
+    /// the nearest thing along every ray is that face, found by the plain depth of the square; the mesh itself
+    /// is the rest of the box (its sides and the top's corners round a diamond inside that face), where the
+    /// rays must be followed down to the side they meet. Each cylinder needs a positive radius and a top above
+    /// its foot.
+    /// </summary>
+    public static Mesh CreateRoundForm(string name, params ReadOnlySpan<UprightCylinder> parts)
+    {
+        if (parts.Length is 0 or > MaxCylinders)
+            throw new ArgumentException($"A round form stands for 1 to {MaxCylinders} cylinders, not {parts.Length}.", nameof(parts));
+        float radius = 0f, bottom = float.MaxValue, top = float.MinValue, topRadius = 0f;
+        foreach (UprightCylinder c in parts)
+        {
+            if (!(c.Radius > 0f) || !(c.Top > c.Bottom) || !float.IsFinite(c.Radius) || !float.IsFinite(c.Bottom) || !float.IsFinite(c.Top))
+                throw new ArgumentException($"Round form {name}: cylinder {c} has no room inside it.", nameof(parts));
+            radius = MathF.Max(radius, c.Radius);
+            bottom = MathF.Min(bottom, c.Bottom);
+            if (c.Top > top || (c.Top == top && c.Radius > topRadius)) (top, topRadius) = (c.Top, c.Radius);
+        }
+
+        var b = new PrimitiveBuilder(16, 36);
+        var centre = new Vec3(0f, (top + bottom) * 0.5f, 0f);
+        Span<int> upper = stackalloc int[4], lower = stackalloc int[4], corner = stackalloc int[4], diamond = stackalloc int[4];
+        for (int i = 0; i < 4; i++)
+        {
+            // Corners a quarter turn apart from 45°, and the diamond's points inside the top face from 0°.
+            (float sin, float cos) = MathF.SinCos(MathF.PI * (0.25f + 0.5f * i));
+            var at = new Vec2(cos, sin) * (radius * MathF.Sqrt(2f));
+            upper[i] = b.Vertex(new Vec3(at.X, top, at.Y), Vec3.UnitY, Vec2.Zero);
+            lower[i] = b.Vertex(new Vec3(at.X, bottom, at.Y), Vec3.UnitY, Vec2.Zero);
+            // The top's corners once more, for the corners round the diamond alone.
+            corner[i] = b.Vertex(new Vec3(at.X, top, at.Y), Vec3.UnitY, Vec2.One);
+            (sin, cos) = MathF.SinCos(MathF.PI * 0.5f * i);
+            diamond[i] = b.Vertex(new Vec3(cos * topRadius, top, sin * topRadius), Vec3.UnitY, Vec2.Zero);
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            int next = (i + 1) % 4;
+            b.TriangleFacing(corner[i], diamond[next], diamond[i], Vec3.UnitY);
+            b.TriangleOutward(upper[i], upper[next], lower[next], centre);
+            b.TriangleOutward(upper[i], lower[next], lower[i], centre);
+        }
+        Mesh shell = b.Build(name);
+        // Highest first: the first top is the one the flat square draws.
+        shell.cylinders = parts.ToArray();
+        Array.Sort(shell.cylinders, static (x, y) => x.Top != y.Top ? y.Top.CompareTo(x.Top) : y.Radius.CompareTo(x.Radius));
+
+        var square = new PrimitiveBuilder(4, 6);
+        for (int i = 0; i < 4; i++)
+        {
+            (float sin, float cos) = MathF.SinCos(MathF.PI * (0.25f + 0.5f * i));
+            square.Vertex(new Vec3(cos, 0f, sin) * (topRadius * MathF.Sqrt(2f)) + new Vec3(0f, top, 0f), Vec3.UnitY, Vec2.Zero);
+        }
+        square.TriangleFacing(0, 1, 2, Vec3.UnitY);
+        square.TriangleFacing(0, 2, 3, Vec3.UnitY);
+        shell.RoundFormTop = square.Build(name + " top");
+        shell.RoundFormTopRadius = topRadius;
+        return shell;
+    }
+
     /// <summary>How far, in pixels, a round outline may stray from its circle before fewer segments show.</summary>
     public const float OutlineErrorPixels = 0.25f;
 

@@ -17,6 +17,7 @@ public sealed partial class Mesh
     Vec2[] uv = Array.Empty<Vec2>();
     Vec3[] normals = Array.Empty<Vec3>();
     int[] triangles = Array.Empty<int>();
+    UprightCylinder[] cylinders = Array.Empty<UprightCylinder>();
 
     public Mesh(string name = "Mesh")
     {
@@ -49,6 +50,40 @@ public sealed partial class Mesh
             if (m == this) throw new ArgumentException("A mesh cannot be its own simpler form.", nameof(simpler));
         Simpler = simpler;
         SimplerBelowPixels = belowPixels;
+    }
+
+    /// <summary>
+    /// A form of the same shape that a renderer able to cast rays per pixel draws instead of this mesh and its
+    /// simpler forms, at every size, when the mesh is drawn opaque and untextured (see <see cref="Cylinders"/>).
+    /// </summary>
+    public Mesh? RoundForm { get; private set; }
+
+    /// <summary>
+    /// The upright cylinders this mesh stands for, when it is a round form: its triangles are then only the
+    /// box around them, and the renderer finds the cylinders inside the box pixel by pixel, exactly round
+    /// however large or small they are drawn, for the price of the box's twelve triangles. Empty for an
+    /// ordinary mesh. The highest comes first (of two as high, the wider).
+    /// </summary>
+    public ReadOnlySpan<UprightCylinder> Cylinders => cylinders;
+
+    /// <summary>Whether this mesh is a round form (<see cref="Cylinders"/> not empty).</summary>
+    public bool IsRoundForm => cylinders.Length > 0;
+
+    /// <summary>
+    /// A round form's square under its highest top face, a disc of <see cref="RoundFormTopRadius"/>: drawn
+    /// first, flat, with the plain depth test, it leaves the rays to be followed only round its edge.
+    /// </summary>
+    public Mesh? RoundFormTop { get; private set; }
+
+    public float RoundFormTopRadius { get; private set; }
+
+    /// <summary>Gives the mesh a round form of the same shape; none takes it away.</summary>
+    public void SetRoundForm(Mesh? roundForm)
+    {
+        if (roundForm != null && !roundForm.IsRoundForm)
+            throw new ArgumentException($"Mesh {roundForm.Name} stands for no cylinders.", nameof(roundForm));
+        if (IsRoundForm && roundForm != null) throw new ArgumentException($"Mesh {Name} is a round form itself.", nameof(roundForm));
+        RoundForm = roundForm;
     }
 
     /// <summary>The position storage; its first <see cref="VertexCount"/> entries are the vertices.</summary>

@@ -164,6 +164,77 @@ public class MeshTests
     }
 
     [Fact]
+    public void ARoundFormIsItsBoxInTwoPartsThatTogetherCoverItsTopOnceAndItsSides()
+    {
+        // A cap on a post: given lowest first, kept highest first.
+        Mesh form = Mesh.CreateRoundForm("pin", new UprightCylinder(0.22f, 0f, 0.72f), new UprightCylinder(0.28f, 0.72f, 0.8f));
+
+        Assert.Equal([new UprightCylinder(0.28f, 0.72f, 0.8f), new UprightCylinder(0.22f, 0f, 0.72f)], form.Cylinders.ToArray());
+        Assert.True(form.IsRoundForm);
+        Assert.Equal(0.28f, form.RoundFormTopRadius);
+        Assert.True(Vec3.Distance(new Vec3(-0.28f, 0f, -0.28f), form.Bounds.Min) < 1e-5f, $"{form.Bounds.Min}");
+        Assert.True(Vec3.Distance(new Vec3(0.28f, 0.8f, 0.28f), form.Bounds.Max) < 1e-5f, $"{form.Bounds.Max}");
+
+        // Seen from above, the square covers the whole top face, the shell the top face round the diamond
+        // inside the top disc (where a ray may still miss the disc and go on down to a side) and the box's
+        // four sides; every face turns outward, and the shell has no bottom.
+        (float Top, float Sides) square = Areas(form.RoundFormTop!), shell = Areas(form);
+        Assert.Equal((0.56f * 0.56f, 0f), square, new FloatPairComparer());
+        Assert.Equal((0.56f * 0.56f - 2f * 0.28f * 0.28f, 4f * 0.56f * 0.8f), shell, new FloatPairComparer());
+    }
+
+    static (float Top, float Sides) Areas(Mesh part)
+    {
+        float top = 0f, sides = 0f;
+        ReadOnlySpan<Vec3> v = part.VertexSpan;
+        ReadOnlySpan<int> t = part.TriangleSpan;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            Vec3 a = v[t[i]], b = v[t[i + 1]], c = v[t[i + 2]];
+            Vec3 face = Vec3.Cross(b - a, c - a);
+            Assert.True(Vec3.Dot(face, (a + b + c) / 3f - new Vec3(0f, 0.4f, 0f)) > 0f, $"{part.Name}: triangle {i / 3} faces inward");
+            Assert.True(face.Y >= -1e-6f, $"{part.Name}: triangle {i / 3} faces down");
+            if (face.Y > 1e-6f) top += face.Length() * 0.5f;
+            else sides += face.Length() * 0.5f;
+        }
+        return (top, sides);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    public void ARoundFormStandsForOneToFourCylinders(int count)
+    {
+        var parts = Enumerable.Repeat(new UprightCylinder(0.2f, 0f, 1f), count).ToArray();
+        Assert.Throws<ArgumentException>(() => Mesh.CreateRoundForm("pins", parts));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 1f)]
+    [InlineData(0.2f, 1f, 1f)]
+    [InlineData(0.2f, 1f, 0.5f)]
+    [InlineData(float.NaN, 0f, 1f)]
+    [InlineData(0.2f, 0f, float.PositiveInfinity)]
+    public void ARoundFormRefusesACylinderWithNoRoomInsideIt(float radius, float bottom, float top)
+    {
+        var error = Assert.Throws<ArgumentException>(() => Mesh.CreateRoundForm("pin", new UprightCylinder(radius, bottom, top)));
+        Assert.Contains("has no room inside it", error.Message);
+    }
+
+    [Fact]
+    public void OnlyAnOrdinaryMeshTakesARoundFormAndOnlyARoundFormIsOne()
+    {
+        Mesh form = Mesh.CreateRoundForm("pin", new UprightCylinder(0.2f, 0f, 1f));
+        Mesh mesh = Mesh.CreateCylinder(0.2f, 1f);
+        Assert.Throws<ArgumentException>(() => mesh.SetRoundForm(Mesh.CreateBox()));
+        Assert.Throws<ArgumentException>(() => form.SetRoundForm(Mesh.CreateRoundForm("another", new UprightCylinder(0.2f, 0f, 1f))));
+        mesh.SetRoundForm(form);
+        Assert.Same(form, mesh.RoundForm);
+        mesh.SetRoundForm(null);
+        Assert.Null(mesh.RoundForm);
+    }
+
+    [Fact]
     public void OwnMaterialIsACopyThatLeavesTheSharedOneAlone()
     {
         var engine = new Engine();

@@ -267,6 +267,60 @@ public class RenderListTests
         Assert.Same(expected, drawn);
     }
 
+    static Mesh PinWithRoundForm()
+    {
+        Mesh pin = Mesh.CreateCylinderWithDetail(0.3f, 0.8f, 24, CylinderCaps.Top);
+        pin.SetRoundForm(Mesh.CreateRoundForm("pin", new UprightCylinder(0.2f, -0.4f, 0.3f), new UprightCylinder(0.3f, 0.3f, 0.4f)));
+        return pin;
+    }
+
+    [Theory]
+    // Only a window that casts rays gets the round form, and only for opaque untextured copies: a texture or
+    // see-through look needs the triangles. Seen small, the round form still stands for the whole shape.
+    [InlineData(true, ShaderKind.Lit, null, 540, true)]
+    [InlineData(true, ShaderKind.Unlit, null, 27, true)]
+    [InlineData(false, ShaderKind.Lit, null, 540, false)]
+    [InlineData(true, ShaderKind.Lit, "stripes", 540, false)]
+    [InlineData(true, ShaderKind.Transparent, null, 540, false)]
+    public void AMeshIsDrawnInItsRoundFormOnlyWhereTheWindowCastsRaysForItsLook(bool casts, ShaderKind shader, string? texture, int width, bool round)
+    {
+        Screen.SetSize(width, width * 16 / 9);
+        Mesh pin = PinWithRoundForm();
+        SceneNode a = MeshAt("a", Vec3.Zero, shader), b = MeshAt("b", new Vec3(1, 0, 0), shader);
+        foreach (SceneNode n in new[] { a, b })
+        {
+            n.GetComponent<MeshFilter>()!.Mesh = pin;
+            n.GetComponent<MeshRenderer>()!.SharedMaterial!.Texture = texture;
+        }
+        var list = new RenderList { CastsRoundForms = casts };
+        list.Build(engine.Scene);
+
+        RenderItem[] items = shader == ShaderKind.Transparent ? list.Transparent.ToArray() : list.Opaque.ToArray();
+        Assert.Equal(2, items.Length);
+        Assert.All(items, item => Assert.Equal(round, item.Mesh!.IsRoundForm));
+        if (round) Assert.Same(pin.RoundForm, items[0].Mesh);
+    }
+
+    [Fact]
+    public void SingleCopiesOfRoundFormsAreNotJoinedIntoOneMesh()
+    {
+        // Joined, a round form's triangles would draw as the box they are found in.
+        Mesh a = Mesh.CreateRoundForm("a", new UprightCylinder(0.2f, 0f, 1f));
+        Mesh b = Mesh.CreateRoundForm("b", new UprightCylinder(0.3f, 0f, 0.5f));
+        SceneNode parent = engine.Scene.CreateNode("pins");
+        var material = new Material(ShaderKind.Lit);
+        foreach (Mesh m in new[] { a, b })
+        {
+            SceneNode n = engine.Scene.CreateNode(m.Name, parent);
+            n.AddComponent<MeshFilter>().Mesh = m;
+            n.AddComponent<MeshRenderer>().SharedMaterial = material;
+        }
+
+        RenderList list = Build();
+
+        Assert.Equal([a, b], list.OpaqueBatches.ToArray().Select(batch => batch.Mesh));
+    }
+
     [Fact]
     public void ParticlesAreListedOnlyWhileAlive()
     {

@@ -44,7 +44,8 @@ sealed class MergedMeshes
         batches.RemoveRange(kept, batches.Count - kept);
     }
 
-    static bool Joinable(in MeshBatch b) => b.Count == 1 && b.Mesh.Simpler == null;
+    // A round form's triangles are only the box its shape is found in: joined, they would draw as that box.
+    static bool Joinable(in MeshBatch b) => b.Count == 1 && b.Mesh.Simpler == null && !b.Mesh.IsRoundForm;
 
     static int RunEnd(ReadOnlySpan<MeshBatch> batches, ReadOnlySpan<RenderInstance> copies, int start)
     {

@@ -33,7 +33,6 @@ public sealed class RenderList
     readonly MergedMeshes merged = new();
     readonly SceneDrawables drawables = new();
     readonly Vector4[] frustum = new Vector4[6];
-    // Screen pixels that one world unit spans, seen face on from one unit away.
     float pixelsAtUnitDistance;
     int sequence;
 
@@ -45,11 +44,20 @@ public sealed class RenderList
     public Matrix4x4 Projection { get; private set; } = Matrix4x4.Identity;
     public Vec3 CameraPosition { get; private set; }
 
+    /// <summary>Screen pixels that one world unit spans, seen face on from one unit away.</summary>
+    public float PixelsAtUnitDistance => pixelsAtUnitDistance;
+
     /// <summary>The camera's right and up axes in world space: particles face the viewer along them.</summary>
     public Vec3 CameraRight { get; private set; } = Vec3.UnitX;
     public Vec3 CameraUp { get; private set; } = Vec3.UnitY;
 
     public Colour BackgroundColour { get; private set; } = Colour.Black;
+
+    /// <summary>
+    /// Whether the window draws round forms (<see cref="Mesh.RoundForm"/>) by casting rays; where it does not,
+    /// a mesh is drawn from its triangles, in the simpler forms its size on the screen allows.
+    /// </summary>
+    public bool CastsRoundForms { get; set; }
 
     /// <summary>Mesh renderers skipped because they lay outside the view.</summary>
     public int CulledCount { get; private set; }
@@ -173,7 +181,11 @@ public sealed class RenderList
         }
         Material material = mr.SharedMaterial ?? defaultMaterial;
         float distance = Vec3.Distance(centre, CameraPosition);
-        if (mesh.Simpler != null && Camera != null && distance > radius)
+        if (CastsRoundForms && mesh.RoundForm != null && material.Texture == null && !material.IsTransparent)
+        {
+            mesh = mesh.RoundForm;
+        }
+        else if (mesh.Simpler != null && Camera != null && distance > radius)
         {
             float pixels = radius / distance * pixelsAtUnitDistance;
             while (mesh.Simpler != null && pixels < mesh.SimplerBelowPixels) mesh = mesh.Simpler;
