@@ -73,13 +73,7 @@ public class DenseBoardFrameBenchmark
         return centre - radius * new Vec2(MathF.Cos(t * 1.3f), MathF.Cos(t * 0.7f));
     }
 
-    Vec2 OnScreen(float column, float row)
-    {
-        KoPlace place = game.ControlPlace!;
-        Vec3 origin = place.GetPinPos(0, 0), step = place.GetPinPos(1, 1) - origin;
-        Vec3 s = Camera.Main!.WorldToScreenPoint(new Vec3(origin.X + step.X * column, game.BandControlPlaneY, origin.Y + step.Y * row));
-        return new Vec2(s.X, s.Y);
-    }
+    Vec2 OnScreen(float column, float row) => BoardScreen.At(game, column, row);
 
     void Frame()
     {
