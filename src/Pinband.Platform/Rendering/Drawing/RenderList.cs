@@ -122,49 +122,53 @@ public sealed class RenderList
         c is MeshRenderer or SpriteRenderer or ParticleEffect or TextLabel or UIImage or UIText or Pinband.Platform.Light or UICanvas;
 
     // What a walk down the scene would find, in its order: items of active nodes only, from enabled
-    // components, each interface element under the nearest enabled canvas at or above its node.
+    // components, each interface element under the nearest enabled canvas at or above its node. Each kind
+    // is asked first what most often rules it out, so that a board's hidden looks cost a look at their
+    // node alone and its faded-out glows a look at their renderer alone.
     void Gather(ReadOnlySpan<SceneDrawables.Entry> entries)
     {
         for (int i = 0; i < entries.Length; i++)
         {
             ref readonly SceneDrawables.Entry e = ref entries[i];
             Component c = e.Component;
-            if (!c.Enabled) continue;
             switch (e.Kind)
             {
                 case SceneDrawables.Kind.Mesh:
-                    if (e.Node.ActiveInHierarchy) AddMesh(e.Node, (MeshRenderer)c, e.Node.LocalToWorldMatrix);
+                    if (e.Node.ActiveInHierarchy && c.Enabled) AddMesh(e.Node, (MeshRenderer)c, e.Node.LocalToWorldMatrix);
                     break;
                 case SceneDrawables.Kind.Sprite:
-                    // A faded-out glow is dropped before its node is looked at: a board has one on every pin.
                     var sr = (SpriteRenderer)c;
-                    if (sr.Colour.a > 0f && e.Node.ActiveInHierarchy) AddSprite(sr, e.Node.LocalToWorldMatrix);
+                    if (sr.Enabled && sr.Colour.a > 0f && e.Node.ActiveInHierarchy) AddSprite(sr, e.Node.LocalToWorldMatrix);
                     break;
                 case SceneDrawables.Kind.Particles:
-                    if (e.Node.ActiveInHierarchy) AddParticles((ParticleEffect)c, e.Node.LocalToWorldMatrix);
+                    if (c.Enabled && e.Node.ActiveInHierarchy) AddParticles((ParticleEffect)c, e.Node.LocalToWorldMatrix);
                     break;
                 case SceneDrawables.Kind.Label:
-                    if (e.Node.ActiveInHierarchy) AddLabel((TextLabel)c, e.Node.LocalToWorldMatrix);
+                    if (c.Enabled && e.Node.ActiveInHierarchy) AddLabel((TextLabel)c, e.Node.LocalToWorldMatrix);
                     break;
                 case SceneDrawables.Kind.UI:
-                    if (!e.Node.ActiveInHierarchy) break;
-                    int canvasOrder = 0;
-                    float canvasScale = 1f;
-                    for (int k = e.Canvas; k >= 0; k = entries[k].Canvas)
-                    {
-                        var canvas = (UICanvas)entries[k].Component;
-                        if (!canvas.Enabled) continue;
-                        canvasOrder = canvas.SortingOrder;
-                        canvasScale = canvas.ScaleFactor;
-                        break;
-                    }
-                    AddUI((UIElement)c, canvasOrder, canvasScale);
+                    if (c.Enabled && e.Node.ActiveInHierarchy) AddUI((UIElement)c, entries, e.Canvas);
                     break;
                 case SceneDrawables.Kind.Light:
-                    if (e.Node.ActiveInHierarchy) Light ??= (Light)c;
+                    if (c.Enabled && e.Node.ActiveInHierarchy) Light ??= (Light)c;
                     break;
             }
         }
+    }
+
+    void AddUI(UIElement element, ReadOnlySpan<SceneDrawables.Entry> entries, int canvasEntry)
+    {
+        int canvasOrder = 0;
+        float canvasScale = 1f;
+        for (int k = canvasEntry; k >= 0; k = entries[k].Canvas)
+        {
+            var canvas = (UICanvas)entries[k].Component;
+            if (!canvas.Enabled) continue;
+            canvasOrder = canvas.SortingOrder;
+            canvasScale = canvas.ScaleFactor;
+            break;
+        }
+        AddUI(element, canvasOrder, canvasScale);
     }
 
     void AddMesh(SceneNode node, MeshRenderer mr, in Matrix4x4 world)
@@ -286,27 +290,34 @@ public sealed class RenderList
         opaqueBatches.Clear();
         batchOf.Clear();
         Span<RenderItem> items = CollectionsMarshal.AsSpan(opaque);
+        // Neighbours in the scene are mostly copies of one mesh (a board's pins): they need no lookup.
+        BatchKey lastKey = default;
+        int b = -1;
         for (int i = 0; i < items.Length; i++)
         {
             ref RenderItem item = ref items[i];
             var key = new BatchKey(item.Mesh!, item.Material!);
-            if (!batchOf.TryGetValue(key, out int b))
+            if (b < 0 || !key.Equals(lastKey))
             {
-                b = opaqueBatches.Count;
-                batchOf.Add(key, b);
-                opaqueBatches.Add(new MeshBatch { Mesh = item.Mesh!, Material = item.Material! });
+                if (!batchOf.TryGetValue(key, out b))
+                {
+                    b = opaqueBatches.Count;
+                    batchOf.Add(key, b);
+                    opaqueBatches.Add(new MeshBatch { Mesh = item.Mesh!, Material = item.Material! });
+                }
+                lastKey = key;
             }
             item.Batch = b;
             CollectionsMarshal.AsSpan(opaqueBatches)[b].Count++;
         }
         Span<MeshBatch> batches = CollectionsMarshal.AsSpan(opaqueBatches);
         int start = 0;
-        for (int b = 0; b < batches.Length; b++)
+        for (int k = 0; k < batches.Length; k++)
         {
-            batches[b].Start = start;
-            start += batches[b].Count;
+            batches[k].Start = start;
+            start += batches[k].Count;
             // Counts again while the copies are placed, ending where they began.
-            batches[b].Count = 0;
+            batches[k].Count = 0;
         }
         if (opaqueInstances.Length < items.Length) opaqueInstances = new RenderInstance[Math.Max(items.Length, opaqueInstances.Length * 2)];
         for (int i = 0; i < items.Length; i++)
