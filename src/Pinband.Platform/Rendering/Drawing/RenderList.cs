@@ -19,7 +19,7 @@ public sealed class RenderList
     static readonly Material defaultMaterial = new(ShaderKind.Lit) { Name = "Default" };
 
     // Comparisons made once: sorting with a comparer object wraps its method in a new delegate every time.
-    static readonly Comparison<RenderItem> farthestFirst = CompareFarthestFirst;
+    static readonly Comparison<TransparentKey> transparentOrder = CompareTransparent;
     static readonly Comparison<LabelItem> labelsFarthestFirst = CompareLabels;
     static readonly Comparison<UIItem> byCanvas = CompareCanvas;
 
@@ -28,6 +28,8 @@ public sealed class RenderList
     RenderInstance[] opaqueInstances = new RenderInstance[256];
     readonly Dictionary<BatchKey, int> batchOf = new();
     readonly List<RenderItem> transparent = new(256);
+    TransparentKey[] transparentKeys = new TransparentKey[256];
+    RenderItem[] transparentSorted = new RenderItem[256];
     readonly List<LabelItem> labels = new(32);
     readonly List<UIItem> ui = new(64);
     readonly MergedMeshes merged = new();
@@ -112,7 +114,7 @@ public sealed class RenderList
 
         BatchOpaque();
         merged.Join(opaqueBatches, OpaqueInstances);
-        CollectionsMarshal.AsSpan(transparent).Sort(farthestFirst);
+        SortTransparent();
         CollectionsMarshal.AsSpan(labels).Sort(labelsFarthestFirst);
         CollectionsMarshal.AsSpan(ui).Sort(byCanvas);
     }
@@ -381,8 +383,33 @@ public sealed class RenderList
         return true;
     }
 
-    static int CompareFarthestFirst(RenderItem a, RenderItem b) =>
-        OrderThenFarthest(a.SortingOrder, b.SortingOrder, a.Distance, b.Distance, a.Sequence, b.Sequence);
+    // The items are large: sorting small keys and placing each item once costs far less than moving the
+    // items about, with the lit glows of a board of pins in the hundreds. Scene order breaks every tie, so
+    // the order is the one sorting the items themselves gave.
+    void SortTransparent()
+    {
+        Span<RenderItem> items = CollectionsMarshal.AsSpan(transparent);
+        if (items.Length < 2) return;
+        if (transparentKeys.Length < items.Length)
+        {
+            transparentKeys = new TransparentKey[Math.Max(items.Length, transparentKeys.Length * 2)];
+            transparentSorted = new RenderItem[transparentKeys.Length];
+        }
+        Span<TransparentKey> keys = transparentKeys.AsSpan(0, items.Length);
+        for (int i = 0; i < items.Length; i++)
+            keys[i] = new TransparentKey(items[i].SortingOrder, items[i].Distance, items[i].Sequence, i);
+        keys.Sort(transparentOrder);
+        Span<RenderItem> sorted = transparentSorted.AsSpan(0, items.Length);
+        for (int i = 0; i < keys.Length; i++) sorted[i] = items[keys[i].Index];
+        sorted.CopyTo(items);
+        // The copies would keep the frame's meshes and sprites alive until overwritten.
+        sorted.Clear();
+    }
+
+    readonly record struct TransparentKey(int Order, float Distance, int Sequence, int Index);
+
+    static int CompareTransparent(TransparentKey a, TransparentKey b) =>
+        OrderThenFarthest(a.Order, b.Order, a.Distance, b.Distance, a.Sequence, b.Sequence);
 
     static int CompareLabels(LabelItem a, LabelItem b) =>
         OrderThenFarthest(a.Label.SortingOrder, b.Label.SortingOrder, a.Distance, b.Distance, a.Sequence, b.Sequence);
