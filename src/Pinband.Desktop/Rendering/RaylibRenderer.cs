@@ -224,6 +224,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
             Rlgl.ActiveTextureSlot(0);
             Rlgl.EnableTexture(textures.Get(material.Texture).Id);
         }
+        DrawCopies(gpu, first, count);
+    }
+
+    /// <summary>Copies from <paramref name="first"/> of an uploaded mesh, with its program bound.</summary>
+    void DrawCopies(RlMesh gpu, int first, int count)
+    {
         Rlgl.EnableVertexArray(gpu.VaoId);
         instances.BindTo(first);
         Rlgl.DrawVertexArrayElementsInstanced(0, gpu.TriangleCount * 3, null, count);
@@ -238,10 +244,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         bound = roundTop;
         roundTop.SetLit(material.IsLit);
         roundTop.SetTopRadius(mesh.RoundFormTopRadius);
-        Rlgl.EnableVertexArray(gpu.VaoId);
-        instances.BindTo(first);
-        Rlgl.DrawVertexArrayElementsInstanced(0, gpu.TriangleCount * 3, null, count);
-        Rlgl.DisableVertexArray();
+        DrawCopies(gpu, first, count);
     }
 
     void AddSprite(SpriteRenderer sprite, in Matrix4x4 world)

@@ -125,37 +125,53 @@ public sealed partial class Mesh
     public const int MaxCylinders = 4;
 
     /// <summary>
-    /// A round form (see <see cref="Cylinders"/>): the box that holds the cylinders, standing for them, with
-    /// its top face in two parts. The square under the highest top face is <see cref="RoundFormTop"/>, where
-    /// the nearest thing along every ray is that face, found by the plain depth of the square; the mesh itself
-    /// is the rest of the box (its sides and the top's corners round a diamond inside that face), where the
-    /// rays must be followed down to the side they meet. Each cylinder needs a positive radius and a top above
-    /// its foot.
+    /// A round form (see <see cref="Cylinders"/>): a square-based frustum that holds the cylinders, standing
+    /// for them, with its top face in two parts. The square under the highest top face is
+    /// <see cref="RoundFormTop"/>, where the nearest thing along every ray is that face, found by the plain
+    /// depth of the square; the mesh itself is the rest of the frustum (its sides and the top's corners round
+    /// a diamond inside that face), where the rays must be followed down to the side they meet. The frustum is
+    /// as narrow at its foot as the cylinders standing there and widens no faster than the cylinders above
+    /// need, so that its sides, where the rays are followed, cover little more than the cylinders' sides do
+    /// (seen from above, a pin's sides face the camera only where its post shows past its cap). Each cylinder
+    /// needs a positive radius and a top above its foot.
     /// </summary>
     public static Mesh CreateRoundForm(string name, params ReadOnlySpan<UprightCylinder> parts)
     {
         if (parts.Length is 0 or > MaxCylinders)
             throw new ArgumentException($"A round form stands for 1 to {MaxCylinders} cylinders, not {parts.Length}.", nameof(parts));
-        float radius = 0f, bottom = float.MaxValue, top = float.MinValue, topRadius = 0f;
+        float bottom = float.MaxValue, top = float.MinValue, topRadius = 0f;
         foreach (UprightCylinder c in parts)
         {
             if (!(c.Radius > 0f) || !(c.Top > c.Bottom) || !float.IsFinite(c.Radius) || !float.IsFinite(c.Bottom) || !float.IsFinite(c.Top))
                 throw new ArgumentException($"Round form {name}: cylinder {c} has no room inside it.", nameof(parts));
-            radius = MathF.Max(radius, c.Radius);
             bottom = MathF.Min(bottom, c.Bottom);
             if (c.Top > top || (c.Top == top && c.Radius > topRadius)) (top, topRadius) = (c.Top, c.Radius);
         }
 
-        var b = new PrimitiveBuilder(16, 36);
+        float foot = 0f, head = topRadius;
+        foreach (UprightCylinder c in parts)
+            if (c.Bottom == bottom) foot = MathF.Max(foot, c.Radius);
+        foreach (UprightCylinder c in parts)
+        {
+            // Wide enough at both ends of every cylinder: foot + (head - foot) * f >= radius, f the height's share.
+            foreach (float y in (ReadOnlySpan<float>)[c.Bottom, c.Top])
+            {
+                float f = (y - bottom) / (top - bottom);
+                if (f > 0f) head = MathF.Max(head, (c.Radius - foot * (1f - f)) / f);
+            }
+        }
+
+        var b = new PrimitiveBuilder(16, 48);
         var centre = new Vec3(0f, (top + bottom) * 0.5f, 0f);
         Span<int> upper = stackalloc int[4], lower = stackalloc int[4], corner = stackalloc int[4], diamond = stackalloc int[4];
         for (int i = 0; i < 4; i++)
         {
             // Corners a quarter turn apart from 45°, and the diamond's points inside the top face from 0°.
             (float sin, float cos) = MathF.SinCos(MathF.PI * (0.25f + 0.5f * i));
-            var at = new Vec2(cos, sin) * (radius * MathF.Sqrt(2f));
+            var at = new Vec2(cos, sin) * (head * MathF.Sqrt(2f));
+            var under = new Vec2(cos, sin) * (foot * MathF.Sqrt(2f));
             upper[i] = b.Vertex(new Vec3(at.X, top, at.Y), Vec3.UnitY, Vec2.Zero);
-            lower[i] = b.Vertex(new Vec3(at.X, bottom, at.Y), Vec3.UnitY, Vec2.Zero);
+            lower[i] = b.Vertex(new Vec3(under.X, bottom, under.Y), Vec3.UnitY, Vec2.Zero);
             // The top's corners once more, for the corners round the diamond alone.
             corner[i] = b.Vertex(new Vec3(at.X, top, at.Y), Vec3.UnitY, Vec2.One);
             (sin, cos) = MathF.SinCos(MathF.PI * 0.5f * i);
@@ -165,6 +181,9 @@ public sealed partial class Mesh
         {
             int next = (i + 1) % 4;
             b.TriangleFacing(corner[i], diamond[next], diamond[i], Vec3.UnitY);
+            // The sliver between two corners' triangles where the frustum's top is wider than the top disc,
+            // on the sides' own corners, which always stay.
+            b.TriangleFacing(upper[i], upper[next], diamond[next], Vec3.UnitY);
             b.TriangleOutward(upper[i], upper[next], lower[next], centre);
             b.TriangleOutward(upper[i], lower[next], lower[i], centre);
         }

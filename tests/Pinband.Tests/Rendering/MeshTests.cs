@@ -172,15 +172,18 @@ public class MeshTests
         Assert.Equal([new UprightCylinder(0.28f, 0.72f, 0.8f), new UprightCylinder(0.22f, 0f, 0.72f)], form.Cylinders.ToArray());
         Assert.True(form.IsRoundForm);
         Assert.Equal(0.28f, form.RoundFormTopRadius);
-        Assert.True(Vec3.Distance(new Vec3(-0.28f, 0f, -0.28f), form.Bounds.Min) < 1e-5f, $"{form.Bounds.Min}");
-        Assert.True(Vec3.Distance(new Vec3(0.28f, 0.8f, 0.28f), form.Bounds.Max) < 1e-5f, $"{form.Bounds.Max}");
+        // A frustum as narrow as the post at its foot, widening just enough to hold the cap's lower edge.
+        const float head = 0.22f + 0.06f / 0.9f;
+        Assert.True(Vec3.Distance(new Vec3(-head, 0f, -head), form.Bounds.Min) < 1e-5f, $"{form.Bounds.Min}");
+        Assert.True(Vec3.Distance(new Vec3(head, 0.8f, head), form.Bounds.Max) < 1e-5f, $"{form.Bounds.Max}");
 
-        // Seen from above, the square covers the whole top face, the shell the top face round the diamond
-        // inside the top disc (where a ray may still miss the disc and go on down to a side) and the box's
-        // four sides; every face turns outward, and the shell has no bottom.
+        // Seen from above, the square covers the whole top disc, the shell the frustum's top round the diamond
+        // inside that disc (where a ray may still miss the disc and go on down to a side) and its four sides;
+        // every face turns outward, and the shell has no bottom.
         (float Top, float Sides) square = Areas(form.RoundFormTop!), shell = Areas(form);
+        float slant = MathF.Sqrt(0.8f * 0.8f + (head - 0.22f) * (head - 0.22f));
         Assert.Equal((0.56f * 0.56f, 0f), square, new FloatPairComparer());
-        Assert.Equal((0.56f * 0.56f - 2f * 0.28f * 0.28f, 4f * 0.56f * 0.8f), shell, new FloatPairComparer());
+        Assert.Equal((4f * head * head - 2f * 0.28f * 0.28f, 4f * (head + 0.22f) * slant), shell, new FloatPairComparer());
     }
 
     static (float Top, float Sides) Areas(Mesh part)
@@ -193,8 +196,8 @@ public class MeshTests
             Vec3 a = v[t[i]], b = v[t[i + 1]], c = v[t[i + 2]];
             Vec3 face = Vec3.Cross(b - a, c - a);
             Assert.True(Vec3.Dot(face, (a + b + c) / 3f - new Vec3(0f, 0.4f, 0f)) > 0f, $"{part.Name}: triangle {i / 3} faces inward");
-            Assert.True(face.Y >= -1e-6f, $"{part.Name}: triangle {i / 3} faces down");
-            if (face.Y > 1e-6f) top += face.Length() * 0.5f;
+            Assert.True(face.Y > -0.5f * face.Length(), $"{part.Name}: triangle {i / 3} faces down");
+            if (face.Y > 0.999f * face.Length()) top += face.Length() * 0.5f;
             else sides += face.Length() * 0.5f;
         }
         return (top, sides);
