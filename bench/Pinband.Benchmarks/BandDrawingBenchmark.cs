@@ -56,14 +56,7 @@ public class BandDrawingBenchmark
         if (game.ControlBand?.Sections.Count != 2) throw new InvalidOperationException("The drawn band hooked a pin.");
     }
 
-    /// <summary>The screen point over a place of the pin grid (column and row, fractions between pins allowed).</summary>
-    Vec2 OnScreen(float column, float row)
-    {
-        KoPlace place = game.ControlPlace!;
-        Vec3 origin = place.GetPinPos(0, 0), step = place.GetPinPos(1, 1) - origin;
-        Vec3 s = Camera.Main!.WorldToScreenPoint(new Vec3(origin.X + step.X * column, game.BandControlPlaneY, origin.Y + step.Y * row));
-        return new Vec2(s.X, s.Y);
-    }
+    Vec2 OnScreen(float column, float row) => BoardScreen.At(game, column, row);
 
     [Benchmark]
     public KoGame.Controls DrawingStep()

@@ -16,6 +16,8 @@ public abstract class Component
     internal bool awoken;
     internal bool started;
     internal bool destroyed;
+    // Set when the component joins a scene: its type writes Start, Update or LateUpdate.
+    internal bool hasFrameHooks;
 
     /// <summary>The node this component is attached to.</summary>
     public SceneNode Node { get; internal set; } = null!;

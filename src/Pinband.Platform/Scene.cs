@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Pinband.Platform;
 
 /// <summary>
@@ -8,7 +10,16 @@ public sealed class Scene
 {
     readonly List<SceneNode> roots = new();
     readonly List<Component> components = new();
+    // The frame's passes visit only what they can call: the components still to start, and those whose
+    // type writes an Update or a LateUpdate of its own, each in creation order (the order of components).
+    readonly List<Component> unstarted = new();
+    readonly List<Component> updating = new();
+    readonly List<Component> lateUpdating = new();
     readonly List<SceneNode> destroyQueue = new();
+    // The components freed this frame, while they are few: they leave the list of all components from
+    // the first of them on, without a look at the thousands of older ones that stay.
+    readonly List<Component> freed = new();
+    const int FreedSearchLimit = 64;
     bool hasFreedComponents;
     PhysicsWorld? physics;
 
@@ -25,9 +36,45 @@ public sealed class Scene
 
     internal bool IsRoot(SceneNode node) => node.Parent == null && roots.Contains(node);
     internal int RootIndexOf(SceneNode node) => roots.IndexOf(node);
-    internal void AddRootInternal(SceneNode node) => roots.Add(node);
-    internal void RemoveRootInternal(SceneNode node) => roots.Remove(node);
-    internal void Register(Component c) => components.Add(c);
+    internal void AddRootInternal(SceneNode node)
+    {
+        roots.Add(node);
+        TreeVersion++;
+    }
+
+    internal void RemoveRootInternal(SceneNode node)
+    {
+        if (roots.Remove(node)) TreeVersion++;
+    }
+
+    /// <summary>
+    /// Rises whenever a node joins, leaves or moves in the scene's tree, or a node of it gains a component
+    /// that is drawn: what keeps a list of the scene's drawn components checks it.
+    /// </summary>
+    internal int TreeVersion { get; private set; }
+
+    internal void TreeChanged() => TreeVersion++;
+    internal void Register(Component c)
+    {
+        components.Add(c);
+        ComponentHooks hooks = ComponentHookTable.Of(c.GetType());
+        c.hasFrameHooks = hooks != ComponentHooks.None;
+        if (c.hasFrameHooks) unstarted.Add(c);
+        if ((hooks & ComponentHooks.Update) != 0) updating.Add(c);
+        if ((hooks & ComponentHooks.LateUpdate) != 0) lateUpdating.Add(c);
+    }
+
+    /// <summary>
+    /// Wakes a component of this scene. One without frame hooks waits for its start from now on: the order
+    /// in which such components start shows nowhere, and those that never wake (a look kept hidden) are
+    /// never looked at.
+    /// </summary>
+    internal void Wake(Component c)
+    {
+        c.awoken = true;
+        if (!c.hasFrameHooks) unstarted.Add(c);
+        c.Awake();
+    }
 
     /// <summary>A new empty node under <paramref name="parent"/>, or at the root.</summary>
     public SceneNode CreateNode(string name = SceneNode.DefaultName, SceneNode? parent = null)
@@ -43,7 +90,7 @@ public sealed class Scene
     {
         if (node.Scene != null) throw new InvalidOperationException($"AddRoot: {node.Name} is in a scene already.");
         if (node.Parent != null) throw new InvalidOperationException($"AddRoot: {node.Name} has a parent.");
-        roots.Add(node);
+        AddRootInternal(node);
         node.JoinScene(this);
     }
 
@@ -140,31 +187,40 @@ public sealed class Scene
     internal void RunStarts()
     {
         // Components added by a Start hook are started in the same pass.
-        for (int i = 0; i < components.Count; i++)
+        int kept = 0;
+        for (int i = 0; i < unstarted.Count; i++)
         {
-            Component c = components[i];
-            if (c.started || !c.awoken || c.destroyed || !c.Enabled || !c.Node.ActiveInHierarchy) continue;
+            Component c = unstarted[i];
+            if (c.started || c.destroyed) continue;
+            if (!c.awoken || !c.Enabled || !c.Node.ActiveInHierarchy)
+            {
+                unstarted[kept++] = c;
+                continue;
+            }
             c.started = true;
             c.Start();
         }
+        unstarted.RemoveRange(kept, unstarted.Count - kept);
     }
 
     internal void RunUpdates()
     {
-        int count = components.Count;
-        for (int i = 0; i < count && i < components.Count; i++)
+        List<Component> list = updating;
+        int count = list.Count;
+        for (int i = 0; i < count && i < list.Count; i++)
         {
-            Component c = components[i];
+            Component c = list[i];
             if (c.started && !c.destroyed && c.Enabled && c.Node.ActiveInHierarchy) c.Update();
         }
     }
 
     internal void RunLateUpdates()
     {
-        int count = components.Count;
-        for (int i = 0; i < count && i < components.Count; i++)
+        List<Component> list = lateUpdating;
+        int count = list.Count;
+        for (int i = 0; i < count && i < list.Count; i++)
         {
-            Component c = components[i];
+            Component c = list[i];
             if (c.started && !c.destroyed && c.Enabled && c.Node.ActiveInHierarchy) c.LateUpdate();
         }
     }
@@ -182,7 +238,11 @@ public sealed class Scene
         destroyQueue.Clear();
         if (hasFreedComponents)
         {
-            components.RemoveAll(static c => c.destroyed);
+            RemoveFreedComponents();
+            freed.Clear();
+            unstarted.RemoveAll(static c => c.destroyed);
+            updating.RemoveAll(static c => c.destroyed);
+            lateUpdating.RemoveAll(static c => c.destroyed);
             hasFreedComponents = false;
         }
     }
@@ -197,9 +257,35 @@ public sealed class Scene
             if (c.destroyed) continue;
             c.destroyed = true;
             hasFreedComponents = true;
+            if (freed.Count <= FreedSearchLimit) freed.Add(c);
             if (c.awoken) c.OnDestroy();
         }
         var kids = node.Children;
         for (int i = 0; i < kids.Count; i++) FreeSubtree(kids[i]);
+    }
+
+    void RemoveFreedComponents()
+    {
+        Span<Component> all = CollectionsMarshal.AsSpan(components);
+        int first = 0;
+        if (freed.Count <= FreedSearchLimit)
+        {
+            // Most freed components are recent (a band's sections): found from the end by reference alone.
+            first = all.Length;
+            for (int f = 0; f < freed.Count; f++)
+            {
+                Component c = freed[f];
+                for (int i = all.Length - 1; i >= 0; i--)
+                {
+                    if (!ReferenceEquals(all[i], c)) continue;
+                    first = Math.Min(first, i);
+                    break;
+                }
+            }
+        }
+        int kept = first;
+        for (int i = first; i < all.Length; i++)
+            if (!all[i].destroyed) all[kept++] = all[i];
+        components.RemoveRange(kept, all.Length - kept);
     }
 }

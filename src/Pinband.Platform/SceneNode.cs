@@ -19,6 +19,13 @@ public sealed class SceneNode
 
     readonly List<SceneNode> children = new();
     readonly List<Component> components = new();
+    // What the render list reads of the node, kept as components are attached (they leave only with the
+    // node): a board's gathering then passes the many nodes that draw nothing without looking at their
+    // components, and finds a mesh's filter without a search.
+    Component[] gathered = Array.Empty<Component>();
+    int gatheredCount;
+    MeshFilter? meshFilter;
+    int treeVersion;
     Vec3 localPosition;
     Quat localRotation = Quat.Identity;
     Vec3 localScale = Vec3.One;
@@ -109,11 +116,7 @@ public sealed class SceneNode
         for (int i = 0; i < node.components.Count; i++)
         {
             Component c = node.components[i];
-            if (!c.awoken && !c.destroyed && node.ActiveInHierarchy)
-            {
-                c.awoken = true;
-                c.Awake();
-            }
+            if (!c.awoken && !c.destroyed && node.ActiveInHierarchy) node.Scene!.Wake(c);
         }
         for (int i = 0; i < node.children.Count; i++) WakeSubtree(node.children[i]);
     }
@@ -145,7 +148,11 @@ public sealed class SceneNode
 
         DetachFromParent();
         Parent = parent;
-        if (parent != null) parent.children.Add(this);
+        if (parent != null)
+        {
+            parent.children.Add(this);
+            parent.TreeChangedHere();
+        }
         else Scene?.AddRootInternal(this);
         MarkActiveStale();
 
@@ -166,7 +173,11 @@ public sealed class SceneNode
 
     void DetachFromParent()
     {
-        if (Parent != null) Parent.children.Remove(this);
+        if (Parent != null)
+        {
+            Parent.children.Remove(this);
+            Parent.TreeChangedHere();
+        }
         else Scene?.RemoveRootInternal(this);
         Parent = null;
         MarkActiveStale();
@@ -177,6 +188,7 @@ public sealed class SceneNode
     internal void JoinScene(Scene scene)
     {
         SetSceneRecursive(this, scene);
+        scene.TreeChanged();
         if (ActiveInHierarchy) WakeSubtree(this);
     }
 
@@ -205,6 +217,7 @@ public sealed class SceneNode
         var list = Parent.children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        Parent.TreeChangedHere();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -376,28 +389,49 @@ public sealed class SceneNode
     public void AddComponent(Component component)
     {
         if (component.Node != null) throw new InvalidOperationException("AddComponent: the component is attached already.");
-        component.Node = this;
-        components.Add(component);
+        Attach(component);
         if (Scene == null) return;
         Scene.Register(component);
-        if (ActiveInHierarchy && !IsDestroyed)
-        {
-            component.awoken = true;
-            component.Awake();
-        }
+        if (ActiveInHierarchy && !IsDestroyed) Scene.Wake(component);
     }
 
     /// <summary>Attaches a component to a template node without any hook (copies use it).</summary>
-    internal void AttachDetached(Component component)
+    internal void AttachDetached(Component component) => Attach(component);
+
+    void Attach(Component component)
     {
         component.Node = this;
         components.Add(component);
+        if (component is MeshFilter filter) meshFilter ??= filter;
+        if (!RenderList.Gathers(component)) return;
+        if (gatheredCount == gathered.Length) Array.Resize(ref gathered, Math.Max(2, gathered.Length * 2));
+        gathered[gatheredCount++] = component;
+        TreeChangedHere();
     }
+
+    /// <summary>The node's components that the render list draws or reads, in the order they were attached.</summary>
+    internal ReadOnlySpan<Component> GatheredComponents => new(gathered, 0, gatheredCount);
+
+    /// <summary>The node's first mesh filter, as <see cref="GetComponent{T}"/> would find it.</summary>
+    internal MeshFilter? MeshFilter => meshFilter;
+
+    /// <summary>Rises with every change of the tree at or below the node: a child joining, leaving or moving, or a drawn component attached.</summary>
+    internal int TreeVersion => treeVersion;
+
+    void TreeChangedHere()
+    {
+        for (SceneNode? n = this; n != null; n = n.Parent) n.treeVersion++;
+        Scene?.TreeChanged();
+    }
+
+    /// <summary>The children, for walks that must not go through the read-only interface.</summary>
+    internal List<SceneNode> ChildList => children;
 
     internal void AddChildDetached(SceneNode child)
     {
         child.Parent = this;
         children.Add(child);
+        TreeChangedHere();
         child.MarkActiveStale();
         child.MarkWorldStale();
     }

@@ -19,7 +19,7 @@ public sealed class RenderList
     static readonly Material defaultMaterial = new(ShaderKind.Lit) { Name = "Default" };
 
     // Comparisons made once: sorting with a comparer object wraps its method in a new delegate every time.
-    static readonly Comparison<RenderItem> farthestFirst = CompareFarthestFirst;
+    static readonly Comparison<TransparentKey> transparentOrder = CompareTransparent;
     static readonly Comparison<LabelItem> labelsFarthestFirst = CompareLabels;
     static readonly Comparison<UIItem> byCanvas = CompareCanvas;
 
@@ -28,9 +28,12 @@ public sealed class RenderList
     RenderInstance[] opaqueInstances = new RenderInstance[256];
     readonly Dictionary<BatchKey, int> batchOf = new();
     readonly List<RenderItem> transparent = new(256);
+    TransparentKey[] transparentKeys = new TransparentKey[256];
+    RenderItem[] transparentSorted = new RenderItem[256];
     readonly List<LabelItem> labels = new(32);
     readonly List<UIItem> ui = new(64);
     readonly MergedMeshes merged = new();
+    readonly SceneDrawables drawables = new();
     readonly Vector4[] frustum = new Vector4[6];
     float pixelsAtUnitDistance;
     int sequence;
@@ -107,63 +110,72 @@ public sealed class RenderList
             ExtractFrustum(View * Projection);
         }
 
-        IReadOnlyList<SceneNode> roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++) Walk(roots[i], 0, 1f);
+        Gather(drawables.Of(scene));
 
         BatchOpaque();
         merged.Join(opaqueBatches, OpaqueInstances, Camera != null ? CameraPosition : null);
-        CollectionsMarshal.AsSpan(transparent).Sort(farthestFirst);
+        SortTransparent();
         CollectionsMarshal.AsSpan(labels).Sort(labelsFarthestFirst);
         CollectionsMarshal.AsSpan(ui).Sort(byCanvas);
     }
 
-    void Walk(SceneNode node, int canvasOrder, float canvasScale)
+    /// <summary>True for the components a gathering reads: renderers, effects, labels, interface elements, lights and canvases.</summary>
+    internal static bool Gathers(Component c) =>
+        c is MeshRenderer or SpriteRenderer or ParticleEffect or TextLabel or UIImage or UIText or Pinband.Platform.Light or UICanvas;
+
+    // What a walk down the scene would find, in its order: items of active nodes only, from enabled
+    // components, each interface element under the nearest enabled canvas at or above its node. Each kind
+    // is asked first what most often rules it out, so that a board's hidden looks cost a look at their
+    // node alone and its faded-out glows a look at their renderer alone.
+    void Gather(ReadOnlySpan<SceneDrawables.Entry> entries)
     {
-        if (!node.ActiveSelf) return;
-        // Kept by the node and worked out again only after a change above it: most of a board stands still.
-        Matrix4x4 world = node.LocalToWorldMatrix;
-        IReadOnlyList<Component> cs = node.Components;
-        for (int i = 0; i < cs.Count; i++)
+        for (int i = 0; i < entries.Length; i++)
         {
-            if (cs[i] is UICanvas canvas && canvas.Enabled)
+            ref readonly SceneDrawables.Entry e = ref entries[i];
+            Component c = e.Component;
+            switch (e.Kind)
             {
-                canvasOrder = canvas.SortingOrder;
-                canvasScale = canvas.ScaleFactor;
-            }
-        }
-        for (int i = 0; i < cs.Count; i++)
-        {
-            Component c = cs[i];
-            if (!c.Enabled) continue;
-            switch (c)
-            {
-                case MeshRenderer mr:
-                    AddMesh(node, mr, world);
+                case SceneDrawables.Kind.Mesh:
+                    if (e.Node.ActiveInHierarchy && c.Enabled) AddMesh(e.Node, (MeshRenderer)c, e.Node.LocalToWorldMatrix);
                     break;
-                case SpriteRenderer sr:
-                    AddSprite(sr, world);
+                case SceneDrawables.Kind.Sprite:
+                    var sr = (SpriteRenderer)c;
+                    if (sr.Enabled && sr.Colour.a > 0f && e.Node.ActiveInHierarchy) AddSprite(sr, e.Node.LocalToWorldMatrix);
                     break;
-                case ParticleEffect pe:
-                    AddParticles(pe, world);
+                case SceneDrawables.Kind.Particles:
+                    if (c.Enabled && e.Node.ActiveInHierarchy) AddParticles((ParticleEffect)c, e.Node.LocalToWorldMatrix);
                     break;
-                case TextLabel tl:
-                    AddLabel(tl, world);
+                case SceneDrawables.Kind.Label:
+                    if (c.Enabled && e.Node.ActiveInHierarchy) AddLabel((TextLabel)c, e.Node.LocalToWorldMatrix);
                     break;
-                case UIImage or UIText:
-                    AddUI((UIElement)c, canvasOrder, canvasScale);
+                case SceneDrawables.Kind.UI:
+                    if (c.Enabled && e.Node.ActiveInHierarchy) AddUI((UIElement)c, entries, e.Canvas);
                     break;
-                case Light l:
-                    Light ??= l;
+                case SceneDrawables.Kind.Light:
+                    if (c.Enabled && e.Node.ActiveInHierarchy) Light ??= (Light)c;
                     break;
             }
         }
-        IReadOnlyList<SceneNode> children = node.Children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i], canvasOrder, canvasScale);
+    }
+
+    void AddUI(UIElement element, ReadOnlySpan<SceneDrawables.Entry> entries, int canvasEntry)
+    {
+        int canvasOrder = 0;
+        float canvasScale = 1f;
+        for (int k = canvasEntry; k >= 0; k = entries[k].Canvas)
+        {
+            var canvas = (UICanvas)entries[k].Component;
+            if (!canvas.Enabled) continue;
+            canvasOrder = canvas.SortingOrder;
+            canvasScale = canvas.ScaleFactor;
+            break;
+        }
+        AddUI(element, canvasOrder, canvasScale);
     }
 
     void AddMesh(SceneNode node, MeshRenderer mr, in Matrix4x4 world)
     {
-        Mesh? mesh = node.GetComponent<MeshFilter>()?.Mesh;
+        Mesh? mesh = node.MeshFilter?.Mesh;
         if (mesh == null || mesh.VertexCount == 0 || mesh.IndexCount == 0) return;
         Bounds b = mesh.Bounds;
         Vec3 centre = Vector3.Transform(b.Center, world);
@@ -280,27 +292,34 @@ public sealed class RenderList
         opaqueBatches.Clear();
         batchOf.Clear();
         Span<RenderItem> items = CollectionsMarshal.AsSpan(opaque);
+        // Neighbours in the scene are mostly copies of one mesh (a board's pins): they need no lookup.
+        BatchKey lastKey = default;
+        int b = -1;
         for (int i = 0; i < items.Length; i++)
         {
             ref RenderItem item = ref items[i];
             var key = new BatchKey(item.Mesh!, item.Material!);
-            if (!batchOf.TryGetValue(key, out int b))
+            if (b < 0 || !key.Equals(lastKey))
             {
-                b = opaqueBatches.Count;
-                batchOf.Add(key, b);
-                opaqueBatches.Add(new MeshBatch { Mesh = item.Mesh!, Material = item.Material! });
+                if (!batchOf.TryGetValue(key, out b))
+                {
+                    b = opaqueBatches.Count;
+                    batchOf.Add(key, b);
+                    opaqueBatches.Add(new MeshBatch { Mesh = item.Mesh!, Material = item.Material! });
+                }
+                lastKey = key;
             }
             item.Batch = b;
             CollectionsMarshal.AsSpan(opaqueBatches)[b].Count++;
         }
         Span<MeshBatch> batches = CollectionsMarshal.AsSpan(opaqueBatches);
         int start = 0;
-        for (int b = 0; b < batches.Length; b++)
+        for (int k = 0; k < batches.Length; k++)
         {
-            batches[b].Start = start;
-            start += batches[b].Count;
+            batches[k].Start = start;
+            start += batches[k].Count;
             // Counts again while the copies are placed, ending where they began.
-            batches[b].Count = 0;
+            batches[k].Count = 0;
         }
         if (opaqueInstances.Length < items.Length) opaqueInstances = new RenderInstance[Math.Max(items.Length, opaqueInstances.Length * 2)];
         for (int i = 0; i < items.Length; i++)
@@ -364,8 +383,33 @@ public sealed class RenderList
         return true;
     }
 
-    static int CompareFarthestFirst(RenderItem a, RenderItem b) =>
-        OrderThenFarthest(a.SortingOrder, b.SortingOrder, a.Distance, b.Distance, a.Sequence, b.Sequence);
+    // The items are large: sorting small keys and placing each item once costs far less than moving the
+    // items about, with the lit glows of a board of pins in the hundreds. Scene order breaks every tie, so
+    // the order is the one sorting the items themselves gave.
+    void SortTransparent()
+    {
+        Span<RenderItem> items = CollectionsMarshal.AsSpan(transparent);
+        if (items.Length < 2) return;
+        if (transparentKeys.Length < items.Length)
+        {
+            transparentKeys = new TransparentKey[Math.Max(items.Length, transparentKeys.Length * 2)];
+            transparentSorted = new RenderItem[transparentKeys.Length];
+        }
+        Span<TransparentKey> keys = transparentKeys.AsSpan(0, items.Length);
+        for (int i = 0; i < items.Length; i++)
+            keys[i] = new TransparentKey(items[i].SortingOrder, items[i].Distance, items[i].Sequence, i);
+        keys.Sort(transparentOrder);
+        Span<RenderItem> sorted = transparentSorted.AsSpan(0, items.Length);
+        for (int i = 0; i < keys.Length; i++) sorted[i] = items[keys[i].Index];
+        sorted.CopyTo(items);
+        // The copies would keep the frame's meshes and sprites alive until overwritten.
+        sorted.Clear();
+    }
+
+    readonly record struct TransparentKey(int Order, float Distance, int Sequence, int Index);
+
+    static int CompareTransparent(TransparentKey a, TransparentKey b) =>
+        OrderThenFarthest(a.Order, b.Order, a.Distance, b.Distance, a.Sequence, b.Sequence);
 
     static int CompareLabels(LabelItem a, LabelItem b) =>
         OrderThenFarthest(a.Label.SortingOrder, b.Label.SortingOrder, a.Distance, b.Distance, a.Sequence, b.Sequence);

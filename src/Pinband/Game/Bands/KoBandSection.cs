@@ -33,6 +33,9 @@ public class KoBandSection : LoadableComponent
     /// <summary>What <see cref="Mesh"/> was last built from, so that a refresh laying the same steps leaves it alone.</summary>
     internal readonly KoBandMeshKey MeshKey = new();
 
+    /// <summary>What <see cref="InnerHolders"/> was last worked out from.</summary>
+    internal KoBandRunKey RunKey;
+
     int meshClockwiseSide;
 
     /// <summary>

@@ -40,22 +40,37 @@ public partial class KoPlace
     /// Keeps the section's inner holders equal to the pins under the centre line from its holder to the
     /// next one, sunk pins included.
     /// </summary>
+    /// <remarks>
+    /// On a dense board a run passes over dozens of pins: a run that has not changed keeps its list, the
+    /// pins already on the section carry this refresh's mark, so finding one again costs no search of the
+    /// list, and a long slanting run looks only at the cells along it, row by row, not at every cell of its
+    /// box.
+    /// </remarks>
     void UpdateInnerHolders(KoBand band, KoBandSection s, KoBandSection sj, Vec2 c, Vec2 cj)
     {
+        float widthMin = band.SectionWidthRange.X;
+        List<KoBandHolder> inner = s.InnerHolders;
+        List<KoPin>? pins = Pins;
+        var key = new KoBandRunKey(s.Holder, sj.Holder, c, cj, widthMin, pins, pins?.Count ?? 0, KoPin.Moves, inner, inner.Count);
+        if (s.RunKey == key) return;
+
         float l = Vec2.Distance(cj, c);
         Vec2 u = l <= 1e-5f ? Vec2.Zero : (cj - c) / l;
-        float widthMin = band.SectionWidthRange.X;
+        int mark = ++innerRunMark;
+        for (int k = 0; k < inner.Count; k++)
+            if (inner[k] is KoPin onRun) onRun.innerRunMark = mark;
+        int kept = inner.Count;
 
-        List<KoPin>? pins = Pins;
         if (TryGetPinCellsNear(Vec2.Min(c, cj), Vec2.Max(c, cj), widthMin, out Vec2i first, out Vec2i last))
         {
             for (int y = first.y; y <= last.y; y++)
             {
-                for (int x = first.x; x <= last.x; x++)
+                if (!PinCellsAlongRun(y, c, cj, u, widthMin, first.x, last.x, out int x0, out int x1)) continue;
+                for (int x = x0; x <= x1; x++)
                 {
                     List<KoPin> cell = PinsInCell(x, y);
                     for (int k = 0; k < cell.Count; k++)
-                        if (IsPinUnderRun(cell[k], s, sj, c, u, l, widthMin)) AddInnerHolderToSection(s, cell[k]);
+                        if (IsPinUnderRun(cell[k], s, sj, c, u, l, widthMin)) AddInnerPin(s, cell[k], mark);
                 }
             }
         }
@@ -64,17 +79,27 @@ public partial class KoPlace
             for (int k = 0; k < pins.Count; k++)
             {
                 KoPin pin = pins[k];
-                if (IsPinUnderRun(pin, s, sj, c, u, l, widthMin)) AddInnerHolderToSection(s, pin);
+                if (IsPinUnderRun(pin, s, sj, c, u, l, widthMin)) AddInnerPin(s, pin, mark);
             }
         }
 
-        List<KoBandHolder> inner = s.InnerHolders;
-        for (int k = inner.Count - 1; k >= 0; k--)
+        // The pins just added are under the run; those that were there before must still be.
+        for (int k = kept - 1; k >= 0; k--)
         {
             KoBandHolder holder = inner[k];
-            if (holder is not KoPin pin || !IsPinUnderRun(pin, s, sj, c, u, l, widthMin))
-                RemoveInnerHolderFromSection(s, holder);
+            if (holder is KoPin pin && IsPinUnderRun(pin, s, sj, c, u, l, widthMin)) continue;
+            inner.RemoveAt(k);
+            holder.RemoveBandInnerSection(s);
         }
+        s.RunKey = key with { InnerCount = inner.Count };
+    }
+
+    static void AddInnerPin(KoBandSection s, KoPin pin, int mark)
+    {
+        if (pin.innerRunMark == mark) return;
+        pin.innerRunMark = mark;
+        pin.AddBandInnerSection(s);
+        s.InnerHolders.Add(pin);
     }
 
     static bool IsPinUnderRun(KoPin pin, KoBandSection s, KoBandSection sj, Vec2 c, Vec2 u, float l, float widthMin)

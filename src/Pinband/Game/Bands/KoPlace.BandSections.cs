@@ -191,19 +191,6 @@ public partial class KoPlace
 
     // ---------------------------------------------------------------- inner holders
 
-    void AddInnerHolderToSection(KoBandSection? section, KoBandHolder? holder)
-    {
-        if (section == null || holder == null || section.InnerHolders.Contains(holder)) return;
-        holder.AddBandInnerSection(section);
-        section.InnerHolders.Add(holder);
-    }
-
-    void RemoveInnerHolderFromSection(KoBandSection? section, KoBandHolder? holder)
-    {
-        if (section == null || holder == null || !section.InnerHolders.Remove(holder)) return;
-        holder.RemoveBandInnerSection(section);
-    }
-
     void ClearInnerHoldersFromSection(KoBandSection? section)
     {
         if (section == null) return;

@@ -17,6 +17,9 @@ public class KoPin : KoBandHolder
     static long moves;
     Vec2 centerPos;
 
+    // The board's mark of the refresh that last found the pin under the run it is looking at.
+    internal int innerRunMark;
+
     /// <summary>Board-plane position of the pin's axis.</summary>
     public Vec2 CenterPos
     {

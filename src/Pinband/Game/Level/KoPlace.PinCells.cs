@@ -17,6 +17,7 @@ public partial class KoPlace
     Vec2i pinCellsSize;
     Vec2 pinCellsOrigin, pinCellsStep;
     float pinCellsRadius;
+    int innerRunMark;
 
     /// <summary>
     /// The cells, clamped into the map, that hold every pin whose centre lies within
@@ -32,6 +33,43 @@ public partial class KoPlace
         first = CellOf(min - new Vec2(reach));
         last = CellOf(max + new Vec2(reach));
         return true;
+    }
+
+    /// <summary>
+    /// The columns <paramref name="x0"/> to <paramref name="x1"/>, within <paramref name="firstX"/> to
+    /// <paramref name="lastX"/>, of the cells in row <paramref name="y"/> that can hold a pin under the run
+    /// from <paramref name="c"/> to <paramref name="cj"/> (direction <paramref name="u"/>); false when none
+    /// can. A pin counts as under a run up to its radius and the margin past either end, so the run is
+    /// lengthened by that much before it is cut to the row's band, widened the same.
+    /// </summary>
+    bool PinCellsAlongRun(int y, Vec2 c, Vec2 cj, Vec2 u, float margin, int firstX, int lastX, out int x0, out int x1)
+    {
+        // A little more than the reach, so that rounding never drops a cell the box walk would have searched.
+        float reach = (MathF.Max(margin, 0f) + pinCellsRadius) * 1.01f + 1e-4f;
+        Vec2 a = c - u * reach, b = cj + u * reach;
+        // A row holds the centres from its line to the next; the edge rows also those off the map.
+        float lo = y == 0 ? float.NegativeInfinity : pinCellsOrigin.Y + y * pinCellsStep.Y - reach;
+        float hi = y == pinCellsSize.y - 1 ? float.PositiveInfinity : pinCellsOrigin.Y + (y + 1) * pinCellsStep.Y + reach;
+        float xa, xb;
+        if (a.Y == b.Y)
+        {
+            x0 = x1 = 0;
+            if (a.Y < lo || a.Y > hi) return false;
+            xa = a.X;
+            xb = b.X;
+        }
+        else
+        {
+            float t0 = (lo - a.Y) / (b.Y - a.Y), t1 = (hi - a.Y) / (b.Y - a.Y);
+            float tMin = MathF.Max(0f, MathF.Min(t0, t1)), tMax = MathF.Min(1f, MathF.Max(t0, t1));
+            x0 = x1 = 0;
+            if (tMin > tMax) return false;
+            xa = a.X + (b.X - a.X) * tMin;
+            xb = a.X + (b.X - a.X) * tMax;
+        }
+        x0 = Math.Max(firstX, CellOf(new Vec2(MathF.Min(xa, xb) - reach, pinCellsOrigin.Y)).x);
+        x1 = Math.Min(lastX, CellOf(new Vec2(MathF.Max(xa, xb) + reach, pinCellsOrigin.Y)).x);
+        return x0 <= x1;
     }
 
     /// <summary>The pins filed in a cell of <see cref="TryGetPinCellsNear"/>'s range.</summary>
