@@ -36,10 +36,42 @@ public static class BallTemplate
         ball.BandHeight = BandHeight;
 
         Material skin = MeshNodes.Material("ball", ShaderKind.Lit, Colour.White, TextureName);
-        ball.Mesh = MeshNodes.Add("sphere", root, Mesh.CreateSphere(Radius, 32, 20), skin, Vec3.Zero);
+        ball.Mesh = MeshNodes.Add("sphere", root, Shape(), skin, Vec3.Zero);
         ball.DestroyFx = CreateDestroyFx(root);
         root.SetActive(false);
         return ball;
+    }
+
+    /// <summary>
+    /// The sphere, with simpler forms of fewer segments and rings for where it is seen small: each is drawn
+    /// only while its outline keeps within <see cref="Mesh.OutlineErrorPixels"/> of the ball's circle, however
+    /// the ball has rolled, so a change of form moves no edge visibly.
+    /// </summary>
+    static Mesh Shape()
+    {
+        ReadOnlySpan<(int Segments, int Rings)> forms = [(32, 20), (24, 16), (20, 12), (16, 10)];
+        Mesh? first = null, finer = null;
+        foreach ((int segments, int rings) in forms)
+        {
+            Mesh form = Mesh.CreateSphere(Radius, segments, rings);
+            if (finer == null) first = form;
+            // The renderer measures a mesh by its bounding sphere, the outline by the ball's own radius.
+            else finer.SetSimpler(form, form.Bounds.Extents.Length() / Radius * FaithfulRadiusPixels(segments, rings));
+            finer = form;
+        }
+        return first!;
+    }
+
+    /// <summary>
+    /// The largest ball, as a radius in pixels, whose sphere of these segments and rings has its outline within
+    /// <see cref="Mesh.OutlineErrorPixels"/> of the circle from any side. The outline is the hull of the corners,
+    /// so it strays most where the edge of the ball passes through the middle of the widest cell of the grid
+    /// (the cells on the equator), half that cell's diagonal from the nearest corner.
+    /// </summary>
+    static float FaithfulRadiusPixels(int segments, int rings)
+    {
+        float across = MathF.PI / segments, along = MathF.PI / (2f * rings);
+        return Mesh.OutlineErrorPixels / (1f - MathF.Cos(MathF.Sqrt(across * across + along * along)));
     }
 
     /// <summary>

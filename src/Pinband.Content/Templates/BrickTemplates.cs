@@ -25,12 +25,16 @@ public static class BrickTemplates
         Create(KoBrick.Shapes.RedSquare, isRed: true, kinds[BrickLayerKinds.Hazard],
             Mesh.CreateBox(new Vec3(Size.X - 0.04f, LayerThickness, Size.Y - 0.04f)), Size);
 
-    /// <summary>A round bomb in the middle of its cell; it collides as the square around the disc.</summary>
+    /// <summary>
+    /// A round bomb in the middle of its cell; it collides as the square around the disc. Its layers lie on
+    /// the board or on each other, seen from above: their undersides never show, and where the bomb is seen
+    /// small it is drawn with fewer segments round, while its outline stays within a quarter pixel.
+    /// </summary>
     public static KoBrick CreateRedBomb(IReadOnlyDictionary<string, KoBrickMaterial> kinds)
     {
         float r = Size.Y * 0.5f - 0.02f;
         KoBrick bomb = Create(KoBrick.Shapes.RedBomb, isRed: true, kinds[BrickLayerKinds.Bomb],
-            Mesh.CreateCylinder(r, LayerThickness, 24), new Vec2(Size.Y, Size.Y));
+            Mesh.CreateCylinderWithDetail(r, LayerThickness, 24, CylinderCaps.Top), new Vec2(Size.Y, Size.Y));
         // Its blast reaches the neighbouring cells on every side.
         bomb.DestroyRadius = 1.2f;
         bomb.DestroyTime = 0.25f;

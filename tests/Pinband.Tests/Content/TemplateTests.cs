@@ -54,6 +54,44 @@ public class TemplateTests
         Assert.Equal(4, forms);
     }
 
+    [Fact]
+    public void The_balls_simpler_forms_keep_its_outline_within_a_quarter_pixel_of_its_circle_however_it_has_rolled()
+    {
+        Mesh shape = BallTemplate.Create().Mesh!.Node.GetComponent<MeshFilter>()!.Mesh!;
+        float sphere = shape.Bounds.Extents.Length();
+        // Directions all round: a fine grid, and the middles of the cells of every form's own grid.
+        var directions = new List<Vec3>();
+        void Around(int segments, int rings)
+        {
+            for (int r = 0; r < rings; r++)
+                for (int s = 0; s < segments; s++)
+                {
+                    float t = MathF.PI * (r + 0.5f) / rings, p = MathF.Tau * (s + 0.5f) / segments;
+                    directions.Add(new Vec3(MathF.Sin(t) * MathF.Cos(p), MathF.Cos(t), MathF.Sin(t) * MathF.Sin(p)));
+                }
+        }
+        Around(97, 61);
+        foreach ((int s, int r) in (ReadOnlySpan<(int, int)>)[(32, 20), (24, 16), (20, 12), (16, 10)]) Around(s, r);
+
+        int forms = 1;
+        for (Mesh m = shape; m.Simpler != null; m = m.Simpler, forms++)
+        {
+            // Where the simpler form takes over, the ball's radius spans this many pixels; the outline strays
+            // in a direction by how far short of the radius the farthest corner that way reaches.
+            float ballPixels = m.SimplerBelowPixels / sphere * BallTemplate.Radius;
+            float worst = 0f;
+            foreach (Vec3 d in directions)
+            {
+                float reach = float.MinValue;
+                foreach (Vec3 v in m.Simpler.VertexSpan) reach = MathF.Max(reach, Vec3.Dot(v, d));
+                worst = MathF.Max(worst, BallTemplate.Radius - reach);
+            }
+            Assert.True(ballPixels * worst / BallTemplate.Radius <= 0.2501f, $"form {forms} strays {ballPixels * worst / BallTemplate.Radius} px");
+            Assert.True(m.Simpler.TriangleCount < m.TriangleCount);
+        }
+        Assert.Equal(4, forms);
+    }
+
     // A post of n segments has 2n triangles and 2(n + 1) vertices; the cap's top and side 3m triangles.
     static (int Post, int Cap) Segments(Mesh pin)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pinband.Platform;
 using Xunit;
 
@@ -244,6 +245,64 @@ public class RenderListTests
         band.Children[0].SetActive(false);
         list.Build(engine.Scene);
         Assert.Equal(8, list.OpaqueBatches[0].Mesh.VertexCount);
+    }
+
+    [Theory]
+    // Straight above, only the tops face the camera; from the side, the faces towards it too. A world that
+    // mirrors the parts turns them inside out for the window too: what faces the camera is then their inside.
+    [InlineData(0f, 10f, 0f, 1f, 4)]
+    [InlineData(2.5f, 10f, 0f, 1f, 8)]
+    [InlineData(2.5f, 10f, -2.5f, 1f, 12)]
+    [InlineData(2.5f, 10f, 0f, -1f, 16)]
+    public void AJoinedMeshLeavesOutTheTrianglesFacingAwayFromTheCameraAndThoseOfNoArea(float x, float y, float z, float mirror, int kept)
+    {
+        SceneNode band = engine.Scene.CreateNode("band");
+        band.LocalScale = new Vec3(mirror, 1f, 1f);
+        var material = new Material(ShaderKind.Lit) { Name = "band" };
+        var parts = new List<Mesh>();
+        foreach (float below in (ReadOnlySpan<float>)[0f, 2f])
+        {
+            Mesh part = Mesh.CreateBox();
+            Vec3[] v = part.VertexSpan.ToArray();
+            for (int i = 0; i < v.Length; i++) v[i].Y -= below;
+            part.SetVertices(v);
+            // A triangle of no area, as where a band's strip breaks, never draws.
+            part.SetTriangles([.. part.TriangleSpan, 0, 0, 1]);
+            SceneNode n = engine.Scene.CreateNode("part");
+            n.SetParent(band, false);
+            n.AddComponent<MeshFilter>().Mesh = part;
+            n.AddComponent<MeshRenderer>().SharedMaterial = material;
+            parts.Add(part);
+        }
+        Matrix4x4 world = band.LocalToWorldMatrix;
+        // Whether the window draws a triangle of these corners: its corners wind clockwise from the camera.
+        bool Faces(Vec3 a, Vec3 b, Vec3 c) =>
+            Vec3.Dot(Vec3.Cross(Vector3.Transform(b, world) - Vector3.Transform(a, world), Vector3.Transform(c, world) - Vector3.Transform(a, world)),
+                camera.Node.Position - Vector3.Transform(a, world)) > 0f;
+        int Facing(Mesh m)
+        {
+            ReadOnlySpan<int> t = m.TriangleSpan;
+            int n = 0;
+            for (int i = 0; i < t.Length; i += 3)
+                if (Faces(m.VertexSpan[t[i]], m.VertexSpan[t[i + 1]], m.VertexSpan[t[i + 2]])) n++;
+            return n;
+        }
+        camera.Node.LocalPosition = new Vec3(x, y, z);
+
+        RenderList list = Build();
+
+        Mesh joined = Assert.Single(list.OpaqueBatches.ToArray()).Mesh;
+        Assert.Equal(kept, joined.TriangleCount);
+        Assert.Equal(kept, Facing(joined));
+        Assert.Equal(kept, parts.Sum(Facing));
+
+        // The camera moved: the same parts, kept as seen from the new place.
+        int version = joined.Version;
+        camera.Node.LocalPosition = new Vec3(0f, 10f, 0f);
+        list.Build(engine.Scene);
+        Assert.Equal(parts.Sum(Facing), joined.TriangleCount);
+        Assert.Equal(joined.TriangleCount, Facing(joined));
+        Assert.Equal(x == 0f, version == joined.Version);
     }
 
     [Theory]

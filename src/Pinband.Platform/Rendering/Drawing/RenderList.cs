@@ -113,7 +113,7 @@ public sealed class RenderList
         Gather(drawables.Of(scene));
 
         BatchOpaque();
-        merged.Join(opaqueBatches, OpaqueInstances);
+        merged.Join(opaqueBatches, OpaqueInstances, Camera != null ? CameraPosition : null);
         SortTransparent();
         CollectionsMarshal.AsSpan(labels).Sort(labelsFarthestFirst);
         CollectionsMarshal.AsSpan(ui).Sort(byCanvas);
