@@ -157,13 +157,15 @@ static class LitShader
             vec3 top = cylinders[0];
             float above = localEye.y - top.z;
             float rho = length(localEye.xz);
-            // How far past the top face's outline any side can show, on the top's plane.
+            // How far past the top face's outline any side can show, on the top's plane: a cylinder's circles
+            // seen from the eye land there smaller and drawn toward it, the farthest out at one of its ends.
             float reach = -1.0;
             for (int i = 0; i < 4; i++)
             {
                 if (i >= cylinderCount) break;
                 vec3 c = cylinders[i];
                 reach = max(reach, (c.x * above + rho * (top.z - c.y)) / (above + top.z - c.y) - top.x);
+                reach = max(reach, (c.x * above + rho * (top.z - c.z)) / (above + top.z - c.z) - top.x);
             }
             float unit = max(length(m[0]), max(length(m[1]), length(m[2])));
             float pixels = reach * unit * pixelsAtUnitDistance / max(distance(eye, instanceTransform[3].xyz), 1e-6);
